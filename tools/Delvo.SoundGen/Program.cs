@@ -1,0 +1,6 @@
+namespace Delvo.SoundGen;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
