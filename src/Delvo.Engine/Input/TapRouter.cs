@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Delvo.Engine;
+
+/// <summary>Where a point of the canvas lands: the element that takes it and the button it would reach.</summary>
+public readonly record struct TapTarget(Element? Hit, Button? Button, bool Fires);
+
+/// <summary>
+/// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.
+/// A point lands on the topmost drawn element whose image (or text) blocks taps; the tap goes to the nearest
+/// button at or above that element, and fires only if that button and every group fader above it are
+/// interactable. Canvas points have their origin at the top left, y down, in canvas units.
+/// </summary>
+public sealed class TapRouter
+{
+    private readonly Runtime runtime;
+    private readonly Queue<(bool Down, Vector2 Point)> pointer = new();
+    private readonly List<Element> drawOrder = [];
+    private Button? pressed;
+    private bool backQueued;
+
+    internal TapRouter(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>True during the frame in which the back key went down.</summary>
+    public bool BackKeyDown { get; private set; }
+
+    public void PointerDown(Vector2 canvasPoint) => pointer.Enqueue((true, canvasPoint));
+
+    public void PointerUp(Vector2 canvasPoint) => pointer.Enqueue((false, canvasPoint));
+
+    public void Tap(Vector2 canvasPoint)
+    {
+        PointerDown(canvasPoint);
+        PointerUp(canvasPoint);
+    }
+
+    /// <summary>The back key (Escape, or the mouse's back button on the desktop).</summary>
+    public void PressBack() => backQueued = true;
+
+    internal void Dispatch()
+    {
+        BackKeyDown = backQueued;
+        backQueued = false;
+        while (pointer.Count > 0)
+        {
+            var (down, point) = pointer.Dequeue();
+            var target = HitTest(point);
+            if (down)
+            {
+                pressed = target.Button;
+            }
+            else
+            {
+                var button = pressed;
+                pressed = null;
+                if (button is not null && target.Button == button && button.CanFire)
+                {
+                    button.Fire();
+                }
+            }
+        }
+    }
+
+    public TapTarget HitTest(Vector2 canvasPoint)
+    {
+        var world = CanvasToWorld(canvasPoint);
+        CollectDrawOrder(drawOrder);
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            var e = drawOrder[i];
+            if (!BlocksTaps(e) || !Contains(e, world))
+            {
+                continue;
+            }
+            var button = e.GetComponentInParent<Button>();
+            while (button is not null && !button.IsActiveAndEnabled)
+            {
+                button = button.Element.Parent?.GetComponentInParent<Button>();
+            }
+            return new TapTarget(e, button, button?.CanFire ?? false);
+        }
+        return new TapTarget(null, null, false);
+    }
+
+    /// <summary>True when a tap at the centre of <paramref name="element"/> would fire a button on it,
+    /// above it or inside it.</summary>
+    public bool TapReachesButton(Element element)
+    {
+        if (!element.ActiveInHierarchy)
+        {
+            return false;
+        }
+        var target = HitTest(CanvasRect.Of(element).Center);
+        if (!target.Fires || target.Button is null || target.Hit is null)
+        {
+            return false;
+        }
+        var b = target.Button.Element;
+        return b == element || b.IsAncestorOf(element) || element.IsAncestorOf(target.Hit) || target.Hit == element;
+    }
+
+    internal void CollectDrawOrder(List<Element> into)
+    {
+        into.Clear();
+        foreach (var scene in runtime.DrawnScenes())
+        {
+            foreach (var root in SortedRoots(scene))
+            {
+                Collect(root, into);
+            }
+        }
+    }
+
+    /// <summary>Roots in draw order: by <see cref="Element.SortOrder"/>, then in scene order.</summary>
+    public static IEnumerable<Element> SortedRoots(Scene scene)
+    {
+        var roots = scene.Roots;
+        var sorted = true;
+        for (var i = 1; i < roots.Count; i++)
+        {
+            if (roots[i].SortOrder < roots[i - 1].SortOrder)
+            {
+                sorted = false;
+                break;
+            }
+        }
+        return sorted ? roots : roots.OrderBy(r => r.SortOrder);
+    }
+
+    private static void Collect(Element e, List<Element> into)
+    {
+        if (!e.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in e.Components)
+        {
+            if (c is GroupFader { BlocksTaps: false, Enabled: true })
+            {
+                return;
+            }
+        }
+        into.Add(e);
+        foreach (var child in e.Children)
+        {
+            Collect(child, into);
+        }
+    }
+
+    private static bool BlocksTaps(Element e)
+    {
+        foreach (var c in e.Components)
+        {
+            if (c is Image { BlocksTaps: true, Enabled: true } || c is Text { BlocksTaps: true, Enabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Contains(Element e, Vector3 worldPoint)
+    {
+        if (!Matrix4x4.Invert(e.WorldMatrix, out var inverse))
+        {
+            return false;
+        }
+        var local = Vector3.Transform(worldPoint, inverse);
+        var half = e.Size / 2f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
+    }
+
+    public static Vector3 CanvasToWorld(Vector2 canvasPoint) =>
+        new(canvasPoint.X - Canvas.Width / 2f, Canvas.Height / 2f - canvasPoint.Y, 0f);
+
+    public static Vector2 WorldToCanvas(Vector3 world) =>
+        new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
+}
+
+/// <summary>The portrait reference canvas everything is laid out on.</summary>
+public static class Canvas
+{
+    public const float Width = 750f;
+    public const float Height = 1334f;
+}
+
+/// <summary>An element's bounding rectangle on the canvas (top-left origin, y down).</summary>
+public readonly record struct CanvasRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+
+    public static CanvasRect Of(Element e)
+    {
+        var m = e.WorldMatrix;
+        var h = e.Size / 2f;
+        Span<Vector2> corners =
+        [
+            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m)),
+            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, -h.Y, 0), m)),
+            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, h.Y, 0), m)),
+            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, h.Y, 0), m)),
+        ];
+        var min = corners[0];
+        var max = corners[0];
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, c);
+            max = Vector2.Max(max, c);
+        }
+        return new CanvasRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+}

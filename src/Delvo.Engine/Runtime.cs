@@ -1,0 +1,331 @@
+namespace Delvo.Engine;
+
+/// <summary>Options a runtime is made with.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ContentDir { get; init; }
+
+    public SceneList Scenes { get; init; } = new([]);
+
+    /// <summary>Where the engine's own notices go (one line each).</summary>
+    public TextWriter Diagnostics { get; init; } = Console.Error;
+
+    /// <summary>Gets a scene's pictures ready before the scene shows (the host rasterises them).</summary>
+    public Func<IReadOnlyList<string>, IProgress<float>, Task>? PreparePictures { get; init; }
+}
+
+/// <summary>
+/// The engine: the loaded scenes, the frame clock, the lifecycle of components, sequences, tweens and
+/// taps. Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? current;
+
+    private readonly SceneList sceneList;
+    private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
+    private int? pendingLoad;
+    private SceneLoad? pendingAsync;
+
+    public Runtime(RuntimeOptions options)
+    {
+        ContentDir = Path.GetFullPath(options.ContentDir);
+        sceneList = options.Scenes;
+        preparePictures = options.PreparePictures;
+        Diagnostics = options.Diagnostics;
+        Pictures = new PictureLibrary(ContentDir);
+        Fonts = new FontLibrary(ContentDir);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner();
+        Input = new TapRouter(this);
+        KeptScene = new Scene("Kept", -1) { IsLoaded = true };
+        current = this;
+    }
+
+    /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime runs on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public string ContentDir { get; }
+
+    public TextWriter Diagnostics { get; }
+
+    public PictureLibrary Pictures { get; }
+
+    public FontLibrary Fonts { get; }
+
+    public TapRouter Input { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>Changes whenever any transform or the tree changes (lets the host skip work).</summary>
+    internal long TransformVersion { get; set; }
+
+    /// <summary>Seconds of game time since the runtime started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>The game time of the current frame's step.</summary>
+    public float DeltaTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>The scene of elements kept across loads.</summary>
+    public Scene KeptScene { get; }
+
+    public SceneList SceneList => sceneList;
+
+    public int RunningSequences => Sequences.Count;
+
+    public int RunningTweens => Tweens.Count;
+
+    /// <summary>The scenes in draw order: the active one, then the kept one (drawn on top).</summary>
+    public IEnumerable<Scene> DrawnScenes()
+    {
+        if (ActiveScene is not null)
+        {
+            yield return ActiveScene;
+        }
+        yield return KeptScene;
+    }
+
+    public IEnumerable<Scene> LoadedScenes => DrawnScenes();
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.</summary>
+    public void Step(float deltaTime)
+    {
+        current = this;
+        ApplyPendingLoad();
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        FrameCount++;
+        Lifecycle.RunPendingStarts();
+        Input.Dispatch();
+        Lifecycle.RunFrames();
+        Lifecycle.RunPendingStarts();
+        Sequences.Step();
+        Tweens.Step(deltaTime);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Called at the end of every frame (the host's audio and other per-frame upkeep).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Replaces the current scene with the one at <paramref name="buildIndex"/> at the start of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        pendingLoad = buildIndex;
+    }
+
+    /// <summary>Replaces the current scene now (start-up and tests).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var source = sceneList[buildIndex];
+        SwitchTo(buildIndex, source, source.Prepare());
+    }
+
+    /// <summary>Starts reading a scene and getting its pictures ready off the main thread; the switch
+    /// happens at the start of the first frame after that work is done.</summary>
+    public SceneLoad LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var load = new SceneLoad(buildIndex);
+        var source = sceneList[buildIndex];
+        var prepare = preparePictures;
+        load.Preparation = Task.Run(async () =>
+        {
+            var prepared = source.Prepare();
+            load.Progress = 0.1f;
+            if (prepare is not null)
+            {
+                // Reported straight from the worker: the value is only read by the main thread's frames.
+                await prepare(source.PictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
+            }
+            load.Progress = 0.95f;
+            return prepared;
+        });
+        pendingAsync = load;
+        return load;
+    }
+
+    private sealed class SyncProgress(Action<float> report) : IProgress<float>
+    {
+        public void Report(float value) => report(value);
+    }
+
+    private void CheckIndex(int buildIndex)
+    {
+        if (!sceneList.Contains(buildIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"There is no scene with build index {buildIndex} (the game has {sceneList.Count}).");
+        }
+    }
+
+    private void ApplyPendingLoad()
+    {
+        if (pendingLoad is { } index)
+        {
+            pendingLoad = null;
+            LoadSceneNow(index);
+        }
+        if (pendingAsync is { Preparation.IsCompleted: true } load)
+        {
+            pendingAsync = null;
+            if (load.Preparation.IsFaulted)
+            {
+                load.Error = load.Preparation.Exception!.GetBaseException();
+                load.IsDone = true;
+                throw new InvalidOperationException($"The scene with build index {load.BuildIndex} could not be loaded: {load.Error.Message}", load.Error);
+            }
+            SwitchTo(load.BuildIndex, sceneList[load.BuildIndex], load.Preparation.Result);
+            load.Progress = 1f;
+            load.IsDone = true;
+        }
+    }
+
+    private void SwitchTo(int buildIndex, SceneSource source, object? prepared)
+    {
+        var old = ActiveScene;
+        if (old is not null)
+        {
+            foreach (var root in old.Roots.ToArray())
+            {
+                Lifecycle.Destroy(root);
+            }
+            old.IsLoaded = false;
+        }
+        var scene = new Scene(source.Name, buildIndex);
+        ActiveScene = scene;
+        var builder = new SceneBuilder(this, scene);
+        Lifecycle.BeginBuild();
+        try
+        {
+            source.Build(builder, prepared);
+        }
+        finally
+        {
+            scene.IsLoaded = true;
+            Lifecycle.EndBuild(scene.Roots);
+        }
+        TransformVersion++;
+    }
+
+    /// <summary>Creates an element at the root of the active scene (or the kept one when none is loaded).</summary>
+    public Element CreateElement(string name, Element? parent = null)
+    {
+        var scene = parent?.Scene ?? ActiveScene ?? KeptScene;
+        var e = new Element(this, name, scene);
+        if (parent is null)
+        {
+            scene.AddRoot(e);
+        }
+        else
+        {
+            parent.AddChildDuringBuild(e);
+        }
+        Lifecycle.RefreshActivation(e);
+        TransformVersion++;
+        return e;
+    }
+
+    public void Destroy(Element element) => Lifecycle.Destroy(element);
+
+    public void Destroy(Component component) => Lifecycle.Destroy(component);
+
+    /// <summary>Keeps the element's whole root tree alive across scene loads.</summary>
+    public void KeepAcrossLoads(Element element)
+    {
+        var root = element.Root;
+        if (root.Scene == KeptScene || root.IsDestroyed)
+        {
+            return;
+        }
+        root.Scene.RemoveRoot(root);
+        KeptScene.AddRoot(root);
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, in tree order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+        return null;
+    }
+
+    public IEnumerable<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in LoadedScenes.ToArray())
+        {
+            foreach (var e in scene.AllElements().ToArray())
+            {
+                if (!includeInactive && !e.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                foreach (var c in e.Components)
+                {
+                    if (c is T t && c.IsAlive)
+                    {
+                        yield return t;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Finds an element by path in the loaded scenes (the active scene first).</summary>
+    public Element? Find(string path)
+    {
+        foreach (var scene in LoadedScenes)
+        {
+            var e = scene.Find(path);
+            if (e is not null)
+            {
+                return e;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Destroys every scene; components get their deactivation and destruction steps.</summary>
+    public void Dispose()
+    {
+        if (ActiveScene is not null)
+        {
+            foreach (var root in ActiveScene.Roots.ToArray())
+            {
+                Lifecycle.Destroy(root);
+            }
+            ActiveScene.IsLoaded = false;
+            ActiveScene = null;
+        }
+        foreach (var root in KeptScene.Roots.ToArray())
+        {
+            Lifecycle.Destroy(root);
+        }
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Delvo.Engine;
+
+/// <summary>
+/// Turns a tap on its element into calls of the operations bound to it in the scene file (and of
+/// <see cref="Tapped"/> for code). It fires only while it and every group fader above it are interactable.
+/// </summary>
+public sealed class Button : Component
+{
+    [Authored] public bool Interactable = true;
+    [Authored] public List<TapBinding> OnTap = [];
+
+    public event Action? Tapped;
+
+    /// <summary>True when a tap that lands on this button would fire it now.</summary>
+    public bool CanFire
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled)
+            {
+                return false;
+            }
+            for (var e = Element; e is not null; e = e.Parent)
+            {
+                foreach (var c in e.Components)
+                {
+                    if (c is GroupFader { Interactable: false, IsAlive: true, Enabled: true })
+                    {
+                        return false;
+                    }
+                }
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Fires the bindings as a tap would (the tap router calls this once it has checked <see cref="CanFire"/>).</summary>
+    public void Fire()
+    {
+        foreach (var binding in OnTap.ToArray())
+        {
+            binding.Invoke();
+        }
+        Tapped?.Invoke();
+    }
+}
+
+/// <summary>A tap binding: the operation of one component that a button calls, resolved when the scene loads.</summary>
+public sealed class TapBinding
+{
+    public TapBinding(Component target, string operation, Action invoke)
+    {
+        Target = target;
+        Operation = operation;
+        this.invoke = invoke;
+    }
+
+    private readonly Action invoke;
+
+    public Component Target { get; }
+
+    public string Operation { get; }
+
+    public void Invoke()
+    {
+        if (Target.IsAlive)
+        {
+            invoke();
+        }
+    }
+
+    public override string ToString() => $"{Target.Element.Path}:{Target.GetType().Name}.{Operation}";
+}
