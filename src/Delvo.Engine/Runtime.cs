@@ -113,7 +113,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunFrames();
         Lifecycle.RunPendingStarts();
         Sequences.Step();
-        Tweens.Step(deltaTime);
+        Tweens.Step(deltaTime, FrameCount);
         FrameEnded?.Invoke();
     }
 

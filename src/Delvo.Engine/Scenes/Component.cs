@@ -47,17 +47,25 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => IsAlive && enabled && Element.ActiveInHierarchy;
 
-    protected internal virtual void OnCreated() { }
+    protected virtual void OnCreated() { }
 
-    protected internal virtual void OnFirstRun() { }
+    protected virtual void OnFirstRun() { }
 
-    protected internal virtual void OnActivated() { }
+    protected virtual void OnActivated() { }
 
-    protected internal virtual void OnDeactivated() { }
+    protected virtual void OnDeactivated() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
+
+    // The engine's way in to the steps above, which stay protected for the components themselves.
+    internal void RunCreated() => OnCreated();
+    internal void RunFirstRun() => OnFirstRun();
+    internal void RunActivated() => OnActivated();
+    internal void RunDeactivated() => OnDeactivated();
+    internal void RunFrame() => OnFrame();
+    internal void RunDestroyed() => OnDestroyed();
 
     public T? GetComponent<T>() where T : class => Element.GetComponent<T>();
 

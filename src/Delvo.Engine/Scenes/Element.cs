@@ -240,7 +240,7 @@ public sealed class Element
 
     public T AddComponent<T>() where T : Component, new() => (T)Runtime.Lifecycle.Attach(this, new T());
 
-    public Component AddComponent(Component component) => Runtime.Lifecycle.Attach(this, component);
+    public T AddComponent<T>(T component) where T : Component => (T)Runtime.Lifecycle.Attach(this, component);
 
     internal void AddComponentInternal(Component component) => components.Add(component);
 

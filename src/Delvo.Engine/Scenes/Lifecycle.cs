@@ -92,7 +92,7 @@ internal sealed class Lifecycle(Runtime runtime)
     private void Create(Component c)
     {
         c.Created = true;
-        c.OnCreated();
+        c.RunCreated();
         if (c.IsAlive && NeedsFrames(c.GetType()))
         {
             framed.Add(c);
@@ -105,7 +105,7 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             if (!HasFrameStep.TryGetValue(type, out var has))
             {
-                var m = type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                var m = type.GetMethod("OnFrame", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
                 has = m is not null && m.DeclaringType != typeof(Component);
                 HasFrameStep[type] = has;
             }
@@ -161,7 +161,7 @@ internal sealed class Lifecycle(Runtime runtime)
             {
                 pendingStart.Add(c);
             }
-            c.OnActivated();
+            c.RunActivated();
         }
         else if (!shouldBeActive && c.Activated)
         {
@@ -170,7 +170,7 @@ internal sealed class Lifecycle(Runtime runtime)
             {
                 runtime.Sequences.StopAll(c);
             }
-            c.OnDeactivated();
+            c.RunDeactivated();
         }
     }
 
@@ -187,7 +187,7 @@ internal sealed class Lifecycle(Runtime runtime)
                 if (c.IsAlive && !c.Started && c.IsActiveAndEnabled)
                 {
                     c.Started = true;
-                    c.OnFirstRun();
+                    c.RunFirstRun();
                 }
             }
         }
@@ -213,7 +213,7 @@ internal sealed class Lifecycle(Runtime runtime)
             }
             if (c.Started && c.Activated)
             {
-                c.OnFrame();
+                c.RunFrame();
             }
         }
         if (framedHoles > 32 && framedHoles > framed.Count / 2)
@@ -276,7 +276,7 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             c.Activated = false;
             runtime.Sequences.StopAll(c);
-            c.OnDeactivated();
+            c.RunDeactivated();
         }
         Kill(c);
         c.Element.RemoveComponentInternal(c);
@@ -293,7 +293,7 @@ internal sealed class Lifecycle(Runtime runtime)
         pendingStart.Remove(c);
         if (c.Created)
         {
-            c.OnDestroyed();
+            c.RunDestroyed();
         }
     }
 }

@@ -32,6 +32,7 @@ public abstract class Tween
     internal bool Nested { get; set; }
 
     internal double Elapsed;
+    internal long PlayedFrame;
 
     public abstract float Duration { get; }
 
@@ -70,6 +71,7 @@ public abstract class Tween
         if (!IsPlaying && !IsComplete && !IsKilled)
         {
             IsPlaying = true;
+            PlayedFrame = Runtime.FrameCount;
             Runtime.Tweens.Add(this);
         }
         return this;
@@ -282,22 +284,29 @@ internal sealed class TweenRunner
 
     public void Add(Tween tween) => added.Add(tween);
 
-    /// <summary>Advances the tweens that were playing before this frame. A tween played during a frame
-    /// starts counting from the next one, so it ends exactly its duration after the moment it was played.</summary>
-    public void Step(float dt)
+    /// <summary>Advances the playing tweens by one frame. A tween played during a frame starts counting
+    /// from the next one, so it ends exactly its duration after the moment it was played.</summary>
+    public void Step(float dt, long frame)
     {
+        if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
         var write = 0;
-        for (var i = 0; i < running.Count; i++)
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
         {
             var tween = running[i];
-            if (tween.Advance(dt))
+            if (tween.PlayedFrame >= frame || tween.Advance(dt))
             {
                 running[write++] = tween;
             }
         }
-        running.RemoveRange(write, running.Count - write);
+        running.RemoveRange(write, count - write);
         if (added.Count > 0)
         {
+            // Played by a callback of this step: they start counting next frame.
             running.AddRange(added);
             added.Clear();
         }

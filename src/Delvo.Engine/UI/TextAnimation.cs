@@ -42,7 +42,7 @@ public sealed class TextAnimation : Component
 
     private Text? Target => GetComponent<Text>();
 
-    protected internal override void OnActivated()
+    protected override void OnActivated()
     {
         if (PlayOnActivate)
         {
@@ -74,7 +74,7 @@ public sealed class TextAnimation : Component
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (actionIndex < 0)
         {
