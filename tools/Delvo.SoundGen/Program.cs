@@ -1,6 +1,68 @@
+using System.Globalization;
+
 namespace Delvo.SoundGen;
 
+/// <summary>
+/// Writes the game's sounds: 16-bit mono 44.1 kHz WAV files and the sound list <c>sounds.yaml</c>.
+/// Usage: <c>dotnet run --project tools/Delvo.SoundGen -- content/sounds</c>
+/// </summary>
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Delvo.SoundGen OUTPUT_FOLDER   (normally content/sounds)");
+            return 2;
+        }
+
+        string folder = args[0];
+        Directory.CreateDirectory(folder);
+        var list = new List<string>
+        {
+            "# The game's sounds, written by tools/Delvo.SoundGen; run it again rather than editing this file.",
+            "# name: files (relative to content/sounds) and volume 0..1",
+        };
+
+        foreach (var (name, volume, make) in Sounds.All)
+        {
+            var signal = make();
+            string file = name + ".wav";
+            Wav.WriteMono16(Path.Combine(folder, file), signal.Samples, Signal.Rate);
+            double peak = signal.Samples.Max(Math.Abs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file,-14} {signal.Seconds,5:0.000} s  peak {20 * Math.Log10(peak),6:0.0} dBFS"));
+            string padding = new(' ', Math.Max(0, 10 - name.Length));
+            list.Add(string.Create(CultureInfo.InvariantCulture, $"{name}:{padding}{{ files: [{file}], volume: {volume} }}"));
+        }
+
+        File.WriteAllText(Path.Combine(folder, "sounds.yaml"), string.Join('\n', list) + "\n");
+        Console.WriteLine($"wrote {Sounds.All.Length} sounds and sounds.yaml to {folder}");
+        return 0;
+    }
+}
+
+internal static class Wav
+{
+    public static void WriteMono16(string path, double[] samples, int rate)
+    {
+        using var writer = new BinaryWriter(File.Create(path));
+        int dataBytes = samples.Length * 2;
+        writer.Write("RIFF"u8);
+        writer.Write(36 + dataBytes);
+        writer.Write("WAVE"u8);
+        writer.Write("fmt "u8);
+        writer.Write(16);
+        writer.Write((short)1); // PCM
+        writer.Write((short)1); // mono
+        writer.Write(rate);
+        writer.Write(rate * 2); // bytes per second
+        writer.Write((short)2); // bytes per frame
+        writer.Write((short)16);
+        writer.Write("data"u8);
+        writer.Write(dataBytes);
+        foreach (double sample in samples)
+        {
+            writer.Write((short)Math.Clamp(Math.Round(sample * 32767), -32768, 32767));
+        }
+    }
 }

@@ -1,0 +1,123 @@
+using System.Globalization;
+
+namespace Delvo.Engine.Audio;
+
+public enum AudioCallKind
+{
+    Play,
+    Stop,
+    Mute,
+    Unmute,
+    Pause,
+    Resume,
+}
+
+/// <summary>One call a <see cref="RecordingAudioBackend"/> received.</summary>
+/// <param name="File">For <see cref="AudioCallKind.Play"/>: the full path of the file played.</param>
+/// <param name="Muted">For <see cref="AudioCallKind.Play"/>: whether the backend was muted, so the play was silent.</param>
+public readonly record struct AudioCall(AudioCallKind Kind, int Instance = 0, string File = "", float Volume = 0f, bool Muted = false)
+{
+    /// <summary>A short form for readable test expectations: "play click.wav 0.8 #1", "stop #1", "mute".</summary>
+    public override string ToString() => Kind switch
+    {
+        AudioCallKind.Play => $"play {Path.GetFileName(File)} {Volume.ToString(CultureInfo.InvariantCulture)} #{Instance}" + (Muted ? " muted" : ""),
+        AudioCallKind.Stop => $"stop #{Instance}",
+        _ => Kind.ToString().ToLowerInvariant(),
+    };
+}
+
+/// <summary>
+/// A backend for tests: plays nothing but records every call in order. An instance keeps "playing" until it
+/// is stopped or the test ends it with <see cref="Finish"/>, as if the sound had reached its end.
+/// </summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly List<string> loads = new();
+    private readonly List<AudioCall> calls = new();
+    private readonly List<int> playing = new();
+    private readonly Dictionary<string, string> failingFiles = new(StringComparer.Ordinal);
+    private int lastInstance;
+
+    public string Description => "recording";
+
+    /// <summary>Every file loaded, as full paths, in order.</summary>
+    public IReadOnlyList<string> Loads => loads;
+
+    /// <summary>Every play, stop, mute change, pause and resume, in order.</summary>
+    public IReadOnlyList<AudioCall> Calls => calls;
+
+    /// <summary>The instances still playing, oldest first.</summary>
+    public IReadOnlyList<int> Playing => playing;
+
+    public bool IsMuted { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes loading any file with this name throw, as a damaged file would.</summary>
+    public void FailLoadOf(string fileName, string message) => failingFiles[fileName] = message;
+
+    public SoundHandle Load(string fullPath)
+    {
+        if (failingFiles.TryGetValue(Path.GetFileName(fullPath), out string? message))
+        {
+            throw new InvalidDataException(message);
+        }
+
+        loads.Add(fullPath);
+        return new SoundHandle(loads.Count - 1);
+    }
+
+    public int Play(SoundHandle sound, float volume)
+    {
+        int instance = ++lastInstance;
+        calls.Add(new AudioCall(AudioCallKind.Play, instance, loads[sound.Id], volume, IsMuted));
+        playing.Add(instance);
+        return instance;
+    }
+
+    public void Stop(int instance)
+    {
+        calls.Add(new AudioCall(AudioCallKind.Stop, instance));
+        playing.Remove(instance);
+    }
+
+    public bool IsPlaying(int instance) => playing.Contains(instance);
+
+    /// <summary>Ends a playing instance as if its sound had played to the end.</summary>
+    public void Finish(int instance)
+    {
+        if (!playing.Remove(instance))
+        {
+            throw new InvalidOperationException($"Instance {instance} is not playing.");
+        }
+    }
+
+    /// <summary>Ends every playing instance.</summary>
+    public void FinishAll() => playing.Clear();
+
+    public void SetMuted(bool muted)
+    {
+        IsMuted = muted;
+        calls.Add(new AudioCall(muted ? AudioCallKind.Mute : AudioCallKind.Unmute));
+    }
+
+    public void Pause()
+    {
+        IsPaused = true;
+        calls.Add(new AudioCall(AudioCallKind.Pause));
+    }
+
+    public void Resume()
+    {
+        IsPaused = false;
+        calls.Add(new AudioCall(AudioCallKind.Resume));
+    }
+
+    public void Dispose()
+    {
+        IsDisposed = true;
+        playing.Clear();
+    }
+}
