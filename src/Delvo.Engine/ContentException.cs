@@ -6,7 +6,7 @@ namespace Delvo.Engine;
 /// relative to the content folder (for example <c>sounds/sounds.yaml:4: ...</c>); a problem that has no
 /// line, such as a missing file, reads <c>file: problem</c>.
 /// </summary>
-public sealed class ContentException : Exception
+public class ContentException : Exception
 {
     public ContentException(IEnumerable<string> problems)
         : this(problems.ToArray())
@@ -26,6 +26,9 @@ public sealed class ContentException : Exception
 
     /// <summary>The problems, in the order they appear in the content.</summary>
     public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>The same list as <see cref="Problems"/>.</summary>
+    public IReadOnlyList<string> Messages => Problems;
 
     private static string Describe(string[] problems)
     {
