@@ -1,0 +1,349 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Delvo.Engine.Automation;
+
+/// <summary>
+/// Plays a script of commands against the game, one command a line, the way a player would: taps, keys,
+/// waits, screenshots and state dumps. Blank lines and lines starting with <c>#</c> are skipped; tokens are
+/// separated by spaces, and double quotes keep a path with spaces together.
+/// <list type="bullet">
+/// <item><c>tap PATH</c> taps the centre of the element at PATH, then runs one frame.</item>
+/// <item><c>tap X Y</c> taps a canvas point (top-left origin, y down), then runs one frame.</item>
+/// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
+/// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
+/// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
+/// </list>
+/// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> and the
+/// script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
+/// sees each command's output before it sends the next. An exception thrown by the game itself during a frame is
+/// reported with its script line and then passed on: the game's state is not trustworthy after it.
+/// </summary>
+public sealed class ScriptRunner(
+    Runtime runtime,
+    IScriptHost host,
+    TextWriter output,
+    TextWriter errors,
+    Func<IReadOnlyDictionary<string, object>?>? saveSnapshot = null)
+{
+    // Absorbs the rounding of SECONDS / step so that a whole number of steps is not rounded up to one more.
+    private const double WaitTolerance = 1e-6;
+
+    private readonly List<string> tokens = [];
+
+    /// <summary>Runs every line of <paramref name="script"/>; returns how many commands failed.</summary>
+    public int Run(TextReader script)
+    {
+        var failed = 0;
+        var lineNumber = 0;
+        while (script.ReadLine() is { } line)
+        {
+            lineNumber++;
+            if (!Execute(line, lineNumber))
+            {
+                failed++;
+            }
+        }
+        return failed;
+    }
+
+    /// <summary>Runs one line of a script; returns false when its command failed (a warning is no failure).</summary>
+    public bool Execute(string line, int lineNumber)
+    {
+        try
+        {
+            return ExecuteLine(line, lineNumber);
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, ex.Message);
+        }
+        catch (Exception ex)
+        {
+            errors.WriteLine($"script:{lineNumber}: the game failed during '{line.Trim()}': {ex.GetType().Name}: {ex.Message}");
+            throw;
+        }
+        finally
+        {
+            output.Flush();
+            errors.Flush();
+        }
+    }
+
+    private bool ExecuteLine(string line, int lineNumber)
+    {
+        var text = line.AsSpan().TrimStart('\uFEFF').TrimStart();
+        if (text.IsEmpty || text[0] == '#')
+        {
+            return true;
+        }
+        if (!Tokenize(text, tokens))
+        {
+            return Fail(lineNumber, "unterminated quote (a quoted path needs its closing \")");
+        }
+        var command = tokens[0];
+        var args = tokens.Count - 1;
+        switch (command.ToLowerInvariant())
+        {
+            case "tap":
+                return args switch
+                {
+                    0 => Fail(lineNumber, "tap: missing argument (tap PATH, or tap X Y)"),
+                    1 => TapPath(tokens[1], lineNumber),
+                    2 => TapPoint(tokens[1], tokens[2], lineNumber),
+                    _ => Fail(lineNumber, "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)"),
+                };
+            case "key":
+                return Arity(command, "NAME", lineNumber) && Key(tokens[1], lineNumber);
+            case "wait":
+                return Arity(command, "SECONDS", lineNumber) && Wait(tokens[1], lineNumber);
+            case "frames":
+                return Arity(command, "N", lineNumber) && Frames(tokens[1], lineNumber);
+            case "screenshot":
+                return Arity(command, "FILE", lineNumber) && Screenshot(tokens[1], lineNumber);
+            case "dump":
+                return Arity(command, "FILE", lineNumber) && Dump(tokens[1], lineNumber);
+            default:
+                return Fail(lineNumber, $"unknown command '{command}'");
+        }
+    }
+
+    private bool Arity(string command, string argument, int lineNumber)
+    {
+        var usage = $"({command} {argument})";
+        return tokens.Count switch
+        {
+            2 => true,
+            1 => Fail(lineNumber, $"{command}: missing argument {usage}"),
+            _ => Fail(lineNumber, $"{command}: too many arguments {usage}"),
+        };
+    }
+
+    private bool TapPath(string path, int lineNumber)
+    {
+        var element = runtime.Find(path);
+        if (element is null)
+        {
+            return Fail(lineNumber, $"tap: no element at '{path}'");
+        }
+        var point = CanvasRect.Of(element).Center;
+        var warning = TapWarning(element, point);
+        if (warning is not null)
+        {
+            errors.WriteLine($"script:{lineNumber}: tap: warning: '{path}' {warning}");
+        }
+        runtime.Input.Tap(point);
+        RunFrames(1);
+        return true;
+    }
+
+    /// <summary>Why a tap at the centre of <paramref name="element"/> would not be a tap on it, or null.</summary>
+    private string? TapWarning(Element element, Vector2 point)
+    {
+        var target = runtime.Input.HitTest(point);
+        var where = $"the tap at {Format(point)} reaches {Describe(target)}";
+        if (!element.ActiveInHierarchy)
+        {
+            return $"is inactive; {where}";
+        }
+        if (target.Hit is null)
+        {
+            return $"takes no taps; {where}";
+        }
+        var hit = target.Hit;
+        var hitIsOurs = hit == element || element.IsAncestorOf(hit) || hit.IsAncestorOf(element);
+        var buttonIsOurs = target.Button is { } b && (b.Element == element || b.Element.IsAncestorOf(element));
+        return hitIsOurs || buttonIsOurs ? null : $"is covered; {where}";
+    }
+
+    private static string Describe(TapTarget target)
+    {
+        if (target.Hit is null)
+        {
+            return "nothing";
+        }
+        var text = $"'{target.Hit.Path}'";
+        if (target.Button is null)
+        {
+            return text + ", which has no button";
+        }
+        if (target.Button.Element != target.Hit)
+        {
+            text += $" and the button on '{target.Button.Element.Path}'";
+        }
+        return target.Fires ? text : text + " (the button does not fire now)";
+    }
+
+    private bool TapPoint(string xText, string yText, int lineNumber)
+    {
+        if (!TryFloat(xText, out var x))
+        {
+            return Fail(lineNumber, BadNumber("tap", xText) + " (tap X Y takes canvas units; quote a path with spaces)");
+        }
+        if (!TryFloat(yText, out var y))
+        {
+            return Fail(lineNumber, BadNumber("tap", yText) + " (tap X Y takes canvas units; quote a path with spaces)");
+        }
+        runtime.Input.Tap(new Vector2(x, y));
+        RunFrames(1);
+        return true;
+    }
+
+    private bool Key(string name, int lineNumber)
+    {
+        if (name.Equals("escape", StringComparison.OrdinalIgnoreCase) || name.Equals("back", StringComparison.OrdinalIgnoreCase))
+        {
+            runtime.Input.PressBack();
+            RunFrames(1);
+            return true;
+        }
+        return host.TryKey(name, out var error) || Fail(lineNumber, $"key: {error}");
+    }
+
+    private bool Wait(string secondsText, int lineNumber)
+    {
+        if (!double.TryParse(secondsText, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+        {
+            return Fail(lineNumber, BadNumber("wait", secondsText) + " (seconds, 0 or more)");
+        }
+        var frames = (long)Math.Ceiling(seconds / host.FixedStep - WaitTolerance);
+        RunFrames(Math.Max(0, frames));
+        return true;
+    }
+
+    private bool Frames(string countText, int lineNumber)
+    {
+        if (!long.TryParse(countText, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out var count))
+        {
+            return Fail(lineNumber, BadNumber("frames", countText) + " (a whole number, 0 or more)");
+        }
+        RunFrames(count);
+        return true;
+    }
+
+    private bool Screenshot(string file, int lineNumber)
+    {
+        try
+        {
+            host.Screenshot(Path.GetFullPath(file));
+            return true;
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, $"screenshot: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"screenshot: cannot write '{file}': {ex.Message}");
+        }
+    }
+
+    private bool Dump(string file, int lineNumber)
+    {
+        string json;
+        try
+        {
+            json = StateDump.ToJson(runtime, saveSnapshot?.Invoke());
+        }
+        catch (ArgumentException ex)
+        {
+            return Fail(lineNumber, $"dump: {ex.Message}");
+        }
+        if (file == "-")
+        {
+            output.WriteLine(json);
+            return true;
+        }
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            File.WriteAllText(full, json + "\n", new UTF8Encoding(false));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"dump: cannot write '{file}': {ex.Message}");
+        }
+    }
+
+    private void RunFrames(long count)
+    {
+        var step = host.FixedStep;
+        for (long i = 0; i < count; i++)
+        {
+            host.RunFrame(step);
+        }
+    }
+
+    private bool Fail(int lineNumber, string message)
+    {
+        errors.WriteLine($"script:{lineNumber}: {message}");
+        return false;
+    }
+
+    private static string BadNumber(string command, string text) => $"{command}: bad number '{text}'";
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static string Format(Vector2 point) =>
+        string.Create(CultureInfo.InvariantCulture, $"({point.X:0.##}, {point.Y:0.##})");
+
+    /// <summary>Splits a line at spaces; a double-quoted run (which may hold spaces) is part of one token.
+    /// Returns false when a quote is left open.</summary>
+    internal static bool Tokenize(ReadOnlySpan<char> line, List<string> into)
+    {
+        into.Clear();
+        var current = new StringBuilder();
+        var inToken = false;
+        var quoted = false;
+        foreach (var ch in line)
+        {
+            if (quoted)
+            {
+                if (ch == '"')
+                {
+                    quoted = false;
+                }
+                else
+                {
+                    current.Append(ch);
+                }
+            }
+            else if (ch == '"')
+            {
+                quoted = true;
+                inToken = true;
+            }
+            else if (char.IsWhiteSpace(ch))
+            {
+                if (inToken)
+                {
+                    into.Add(current.ToString());
+                    current.Clear();
+                    inToken = false;
+                }
+            }
+            else
+            {
+                current.Append(ch);
+                inToken = true;
+            }
+        }
+        if (quoted)
+        {
+            return false;
+        }
+        if (inToken)
+        {
+            into.Add(current.ToString());
+        }
+        return true;
+    }
+}
