@@ -104,8 +104,8 @@ public sealed class Runtime : IDisposable
     public void Step(float deltaTime)
     {
         current = this;
-        ApplyPendingLoad();
         DeltaTime = deltaTime;
+        ApplyPendingLoad();
         Time += deltaTime;
         FrameCount++;
         Lifecycle.RunPendingStarts();
@@ -124,7 +124,21 @@ public sealed class Runtime : IDisposable
     public void LoadScene(int buildIndex)
     {
         CheckIndex(buildIndex);
+        Supersede();
         pendingLoad = buildIndex;
+    }
+
+    // A newer load request wins; an older one still waiting ends as done, with the reason, so nothing
+    // waiting for it hangs.
+    private void Supersede()
+    {
+        if (pendingAsync is { } older)
+        {
+            pendingAsync = null;
+            older.Error = new InvalidOperationException($"The load of build index {older.BuildIndex} was replaced by a later load.");
+            older.IsDone = true;
+        }
+        pendingLoad = null;
     }
 
     /// <summary>Replaces the current scene now (start-up and tests).</summary>
@@ -140,6 +154,7 @@ public sealed class Runtime : IDisposable
     public SceneLoad LoadSceneAsync(int buildIndex)
     {
         CheckIndex(buildIndex);
+        Supersede();
         var load = new SceneLoad(buildIndex);
         var source = sceneList[buildIndex];
         var prepare = preparePictures;
@@ -178,6 +193,7 @@ public sealed class Runtime : IDisposable
         {
             pendingLoad = null;
             LoadSceneNow(index);
+            return;
         }
         if (pendingAsync is { Preparation.IsCompleted: true } load)
         {
@@ -216,7 +232,7 @@ public sealed class Runtime : IDisposable
         finally
         {
             scene.IsLoaded = true;
-            Lifecycle.EndBuild(scene.Roots);
+            Lifecycle.EndBuild([scene, KeptScene]);
         }
         TransformVersion++;
     }
@@ -253,6 +269,7 @@ public sealed class Runtime : IDisposable
         }
         root.Scene.RemoveRoot(root);
         KeptScene.AddRoot(root);
+        TransformVersion++;
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> in the loaded scenes, in tree order.</summary>

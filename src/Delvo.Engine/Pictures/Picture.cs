@@ -68,7 +68,12 @@ public sealed class PictureLibrary(string contentDir)
         }
     }
 
-    public static string Normalize(string name) => name.Replace('\\', '/').TrimStart('/');
+    /// <summary>One spelling per file: forward slashes, no leading slash, no empty or "." segments.</summary>
+    public static string Normalize(string name)
+    {
+        var parts = name.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return string.Join('/', parts.Where(p => p != "."));
+    }
 
     internal string FullPathOf(string name) => Path.Combine(ContentDir, name);
 

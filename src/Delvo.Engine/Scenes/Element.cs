@@ -16,6 +16,8 @@ public sealed class Element
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool activeSelf = true;
+    private int sortOrder;
+    private Vector2 size;
 
     internal Element(Runtime runtime, string name, Scene scene)
     {
@@ -40,10 +42,18 @@ public sealed class Element
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Draw order among siblings at the root: higher is drawn later, on top.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { sortOrder = value; Runtime.TransformVersion++; }
+    }
 
     /// <summary>Width and height in canvas units before scaling.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => size;
+        set { size = value; Runtime.TransformVersion++; }
+    }
 
     public bool ActiveSelf => activeSelf;
 

@@ -14,6 +14,7 @@ internal sealed class Lifecycle(Runtime runtime)
     private readonly List<Component> startBatch = [];
     private readonly List<Element> subtree = [];
     private int building;
+    private int deferActivation;
     private int framedHoles;
     private static readonly Dictionary<Type, bool> HasFrameStep = [];
 
@@ -35,7 +36,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (!IsBuilding)
         {
             Create(component);
-            if (component.IsAlive)
+            if (component.IsAlive && deferActivation == 0)
             {
                 RefreshComponent(component);
             }
@@ -45,35 +46,48 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void BeginBuild() => building++;
 
-    /// <summary>Ends a build: creates every component of the new elements, then activates the active ones.</summary>
-    public void EndBuild(IReadOnlyList<Element> roots)
+    /// <summary>
+    /// Ends a build: creates every component of the loaded scenes that is not created yet (also those that
+    /// creation steps attach meanwhile), then activates the active ones. Activation waits until every
+    /// creation step has run, even when a creation step shows, hides or attaches something.
+    /// </summary>
+    public void EndBuild(IEnumerable<Scene> scenes)
     {
         building--;
         if (IsBuilding)
         {
             return;
         }
-        subtree.Clear();
-        foreach (var r in roots)
+        deferActivation++;
+        try
         {
-            r.CollectSubtree(subtree);
-        }
-        var all = subtree.ToArray();
-        foreach (var e in all)
-        {
-            e.SetActiveInHierarchy(e.ActiveSelf && (e.Parent?.ActiveInHierarchy ?? true));
-        }
-        foreach (var e in all)
-        {
-            foreach (var c in e.Components.ToArray())
+            var createdAny = true;
+            while (createdAny)
             {
-                if (!c.Created && c.IsAlive)
+                createdAny = false;
+                var all = CollectAll(scenes);
+                foreach (var e in all)
                 {
-                    Create(c);
+                    e.SetActiveInHierarchy(!e.IsDestroyed && e.ActiveSelf && (e.Parent?.ActiveInHierarchy ?? true));
+                }
+                foreach (var e in all)
+                {
+                    foreach (var c in e.Components.ToArray())
+                    {
+                        if (!c.Created && c.IsAlive && !e.IsDestroyed)
+                        {
+                            Create(c);
+                            createdAny = true;
+                        }
+                    }
                 }
             }
         }
-        foreach (var e in all)
+        finally
+        {
+            deferActivation--;
+        }
+        foreach (var e in CollectAll(scenes))
         {
             if (e.IsDestroyed)
             {
@@ -81,12 +95,25 @@ internal sealed class Lifecycle(Runtime runtime)
             }
             foreach (var c in e.Components.ToArray())
             {
-                if (c.IsAlive)
+                if (c.IsAlive && c.Created)
                 {
                     RefreshComponent(c);
                 }
             }
         }
+    }
+
+    private Element[] CollectAll(IEnumerable<Scene> scenes)
+    {
+        subtree.Clear();
+        foreach (var scene in scenes)
+        {
+            foreach (var r in scene.Roots.ToArray())
+            {
+                r.CollectSubtree(subtree);
+            }
+        }
+        return subtree.ToArray();
     }
 
     private void Create(Component c)
@@ -126,6 +153,12 @@ internal sealed class Lifecycle(Runtime runtime)
         foreach (var e in list)
         {
             e.SetActiveInHierarchy(!e.IsDestroyed && e.ActiveSelf && (e.Parent?.ActiveInHierarchy ?? true));
+        }
+        runtime.TransformVersion++;
+        if (deferActivation > 0)
+        {
+            // A creation step of a scene being loaded: the activation pass that follows catches up.
+            return;
         }
         foreach (var e in list)
         {

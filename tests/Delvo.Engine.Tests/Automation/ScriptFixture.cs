@@ -82,7 +82,7 @@ internal sealed class FrameProbe : Component
 
     public List<float> Steps { get; } = [];
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         BackKey.Add(Runtime.Input.BackKeyDown);
         Steps.Add(Runtime.DeltaTime);

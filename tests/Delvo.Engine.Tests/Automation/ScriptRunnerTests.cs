@@ -227,7 +227,7 @@ public sealed class ScriptRunnerTests
 
     private sealed class ThrowsOnThirdFrame : Component
     {
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Runtime.FrameCount == 3)
             {

@@ -212,6 +212,62 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ACreationStepThatShowsOrAttachesThingsDoesNotActivateAnythingBeforeTheRestIsCreated()
+    {
+        var log = new List<string>();
+        using var h = new Harness(b =>
+        {
+            var first = b.Create("First");
+            var hidden = b.Create("Hidden", active: false);
+            hidden.AddComponent(new Recorder { Log = log });
+            var r = new Recorder { Log = log };
+            r.OnCreatedAction = () =>
+            {
+                hidden.SetActive(true);
+                var made = r.Runtime.CreateElement("Made");
+                made.AddComponent(new Recorder { Log = log });
+            };
+            first.AddComponent(r);
+            b.Create("Last").AddComponent(new Recorder { Log = log });
+        });
+        var created = log.FindLastIndex(s => s.EndsWith(".created"));
+        var firstActivation = log.FindIndex(s => s.EndsWith(".on"));
+        Assert.True(created < firstActivation, string.Join(", ", log));
+        Assert.Contains("Hidden.on", log);
+        Assert.Contains("Made.on", log);
+        Assert.Contains("Last.created", log);
+    }
+
+    [Fact]
+    public void AComponentAttachedToAKeptElementWhileASceneLoadsIsCreatedWithThatScene()
+    {
+        var log = new List<string>();
+        Element? kept = null;
+        using var h = new Harness(
+            b => kept = b.Create("Kept"),
+            b =>
+            {
+                b.Create("Main");
+                kept!.AddComponent(new Recorder { Log = log, Label = "Late" });
+            });
+        h.Runtime.KeepAcrossLoads(kept!);
+        h.Runtime.LoadSceneNow(1);
+        Assert.Equal(["Late.created", "Late.on"], log);
+    }
+
+    [Fact]
+    public void ALaterLoadReplacesAnEarlierOneWhichEndsAsDoneWithTheReason()
+    {
+        using var h = new Harness(b => b.Create("A"), b => b.Create("B"), b => b.Create("C"));
+        var first = h.Runtime.LoadSceneAsync(1);
+        h.Runtime.LoadScene(2);
+        Assert.True(first.IsDone);
+        Assert.Contains("replaced", first.Error!.Message);
+        h.Frames(2);
+        Assert.Equal(2, h.Runtime.ActiveScene!.BuildIndex);
+    }
+
+    [Fact]
     public void LoadingAnUnknownBuildIndexSaysWhichIndexAndHowManyScenesThereAre()
     {
         using var h = new Harness(b => b.Create("Only"));
