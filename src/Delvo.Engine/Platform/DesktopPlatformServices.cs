@@ -1,0 +1,105 @@
+namespace Delvo.Engine.Platform;
+
+/// <summary>The platform as the desktop host sees it: locale from the command line or environment, xdg-open for links.</summary>
+public sealed class DesktopPlatformServices : IPlatformServices
+{
+    // Looked at in this order; LANGUAGE is a colon-separated list of which the first entry counts.
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
+    private readonly IUrlLauncher launcher;
+    private readonly TextWriter console;
+
+    public DesktopPlatformServices(PlatformOptions options, TextWriter? console = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.console = console ?? Console.Error;
+        launcher = options.UrlLauncher ?? new XdgOpenLauncher(this.console);
+        Platform = options.Platform;
+        ApplicationIdentifier = options.ApplicationIdentifier;
+        SystemLanguage = ChooseLanguage(options.LanguageCode, options.GetEnvironment ?? Environment.GetEnvironmentVariable);
+    }
+
+    public SystemLanguage SystemLanguage { get; }
+
+    public NetworkReachability InternetReachability => NetworkStatus.Current();
+
+    public RuntimePlatform Platform { get; }
+
+    public string ApplicationIdentifier { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public bool OpenUrl(string address)
+    {
+        if (!UrlPolicy.IsAllowed(address, out var reason))
+        {
+            console.WriteLine($"Delvo: refused to open \"{Printable(address)}\": {reason}.");
+            return false;
+        }
+
+        return launcher.Open(address);
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The system's locale: LC_ALL, then LC_MESSAGES, then LANG, then the first entry of LANGUAGE.</summary>
+    internal static string? LocaleFromEnvironment(Func<string, string?> getEnvironment)
+    {
+        foreach (var name in LocaleVariables)
+        {
+            var value = getEnvironment(name);
+            if (!string.IsNullOrWhiteSpace(value))
+            {
+                return value.Trim();
+            }
+        }
+
+        var list = getEnvironment("LANGUAGE");
+        if (string.IsNullOrWhiteSpace(list))
+        {
+            return null;
+        }
+
+        var first = list.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        return string.IsNullOrEmpty(first) ? null : first;
+    }
+
+    private SystemLanguage ChooseLanguage(string? languageCode, Func<string, string?> getEnvironment)
+    {
+        if (!string.IsNullOrWhiteSpace(languageCode))
+        {
+            var chosen = LanguageCodes.FromCode(languageCode);
+            if (chosen != SystemLanguage.Unknown)
+            {
+                return chosen;
+            }
+
+            console.WriteLine($"Delvo: --lang \"{Printable(languageCode)}\" is not a language the game knows; using the system's language.");
+        }
+
+        return LanguageCodes.FromCode(LocaleFromEnvironment(getEnvironment));
+    }
+
+    private static string Printable(string? text)
+    {
+        if (text is null)
+        {
+            return string.Empty;
+        }
+
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                sb.Append($"\\u{(int)c:x4}");
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString();
+    }
+}

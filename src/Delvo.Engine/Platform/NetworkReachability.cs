@@ -1,0 +1,8 @@
+namespace Delvo.Engine.Platform;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
