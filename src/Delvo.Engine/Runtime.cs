@@ -1,3 +1,7 @@
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.Storage;
+
 namespace Delvo.Engine;
 
 /// <summary>Options a runtime is made with.</summary>
@@ -9,6 +13,15 @@ public sealed class RuntimeOptions
 
     /// <summary>Where the engine's own notices go (one line each).</summary>
     public TextWriter Diagnostics { get; init; } = Console.Error;
+
+    /// <summary>The sound groups and the backend that plays them (silent when not given).</summary>
+    public AudioManager? Audio { get; init; }
+
+    /// <summary>Where progress is kept.</summary>
+    public SaveStore? SaveStore { get; init; }
+
+    /// <summary>Language, reachability, platform, addresses, quitting.</summary>
+    public IPlatformServices? Platform { get; init; }
 
     /// <summary>Gets a scene's pictures ready before the scene shows (the host rasterises them).</summary>
     public Func<IReadOnlyList<string>, IProgress<float>, Task>? PreparePictures { get; init; }
@@ -24,6 +37,8 @@ public sealed class Runtime : IDisposable
 
     private readonly SceneList sceneList;
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
+    private readonly SaveStore? saveStore;
+    private readonly IPlatformServices? platform;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
 
@@ -40,6 +55,10 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
+        Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        saveStore = options.SaveStore;
+        platform = options.Platform;
+        FrameEnded += Audio.Update;
         current = this;
     }
 
@@ -57,6 +76,14 @@ public sealed class Runtime : IDisposable
     public FontLibrary Fonts { get; }
 
     public TapRouter Input { get; }
+
+    public AudioManager Audio { get; }
+
+    public SaveStore SaveStore => saveStore ?? throw new InvalidOperationException("This runtime was made without a save store.");
+
+    public bool HasSaveStore => saveStore is not null;
+
+    public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
 
     internal Lifecycle Lifecycle { get; }
 
