@@ -1,0 +1,148 @@
+using Delvo.Game.Frame;
+
+namespace Delvo.Game.Progress;
+
+/// <summary>
+/// The whole progress of the stage, held in memory and written through to the save store at every change:
+/// the item bar's slots, every item's status, every flag's status; plus the dial-reset markers, which are
+/// never stored.
+/// </summary>
+public sealed class DataManager : SceneSingleton<DataManager>
+{
+    private const string SAVE_KEY_DATA_CREATED = "is_data_created";
+    private const string SAVE_KEY_ITEM_BELONGING = "item_belonging";
+    private const string SAVE_KEY_ITEM_STATUS = "item_status";
+    private const string SAVE_KEY_FLAG_STATUS = "flag_status";
+    private const string SAVE_KEY_SOUND_SETTINGS = "sound_setting";
+    private const string SAVE_KEY_GAME_STARTED = "is_game_started";
+
+    private const int BelongingLength = 6;
+    private const int ItemStatusLength = (int)ItemTypes.MAX;
+    private const int FlagStatusLength = (int)LogicFlags.Max;
+
+    private List<ItemTypes>? belongingItems;
+    private List<ItemStatus>? itemStatus;
+    private List<LogicStatus>? flagStatus;
+    private List<bool> resetList = [];
+
+    protected override void OnCreated()
+    {
+        dontDestroyObject = false;
+        base.OnCreated();
+        if (!IsAlive)
+        {
+            return;
+        }
+        Load();
+        ResetInput();
+    }
+
+    public void Load()
+    {
+        if (!SaveStoreManager.KeyExists(SAVE_KEY_DATA_CREATED))
+        {
+            ResetData();
+            SaveStoreManager.Save(SAVE_KEY_DATA_CREATED, true);
+            return;
+        }
+        belongingItems = SaveStoreManager.Load<ItemTypes>(SAVE_KEY_ITEM_BELONGING, null);
+        itemStatus = SaveStoreManager.Load<ItemStatus>(SAVE_KEY_ITEM_STATUS, null);
+        flagStatus = SaveStoreManager.Load<LogicStatus>(SAVE_KEY_FLAG_STATUS, null);
+    }
+
+    public void Save()
+    {
+        SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems!);
+        SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus!);
+        SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus!);
+    }
+
+    public void ResetData()
+    {
+        belongingItems = Filled(BelongingLength, ItemTypes.None);
+        itemStatus = Filled(ItemStatusLength, ItemStatus.None);
+        flagStatus = Filled(FlagStatusLength, LogicStatus.None);
+        Save();
+    }
+
+    public void SaveSoundSetting(bool isSoundOff) => SaveStoreManager.Save(SAVE_KEY_SOUND_SETTINGS, isSoundOff);
+
+    public bool LoadSoundSetting() => SaveStoreManager.Load(SAVE_KEY_SOUND_SETTINGS, false);
+
+    public void SaveGameStarted(bool isStarted) => SaveStoreManager.Save(SAVE_KEY_GAME_STARTED, isStarted);
+
+    public bool LoadGameStarted() => SaveStoreManager.Load(SAVE_KEY_GAME_STARTED, false);
+
+    public void SaveBelongingItem(int index, ItemTypes type)
+    {
+        belongingItems = Set(belongingItems, BelongingLength, ItemTypes.None, index, type);
+        SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems);
+    }
+
+    public ItemTypes GetBelongingItem(int index) => Get(belongingItems, index, ItemTypes.None);
+
+    public void SaveItemStatus(ItemTypes type, ItemStatus status)
+    {
+        itemStatus = Set(itemStatus, ItemStatusLength, ItemStatus.None, (int)type, status);
+        SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus);
+    }
+
+    private ItemStatus getItemStatus(ItemTypes type) => Get(itemStatus, (int)type, ItemStatus.None);
+
+    public bool GotItem(ItemTypes type) => getItemStatus(type) != ItemStatus.None;
+
+    public bool BelongItem(ItemTypes type) => getItemStatus(type) == ItemStatus.Belonging;
+
+    public bool UsedItem(ItemTypes type) => getItemStatus(type) == ItemStatus.Used;
+
+    public void SaveFlagStatus(LogicFlags flagType, LogicStatus status)
+    {
+        flagStatus = Set(flagStatus, FlagStatusLength, LogicStatus.None, (int)flagType, status);
+        SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
+    }
+
+    public LogicStatus GetFlagStatus(LogicFlags flagType) => Get(flagStatus, (int)flagType, LogicStatus.None);
+
+    public bool IsClearFlag(LogicFlags flagType) => GetFlagStatus(flagType) == LogicStatus.Clear;
+
+    public void ResetInput() => resetList = Enumerable.Repeat(true, FlagStatusLength).ToList();
+
+    public void SaveInput(LogicFlags flagType)
+    {
+        var index = (int)flagType;
+        if (index >= 0 && index < resetList.Count)
+        {
+            resetList[index] = false;
+        }
+    }
+
+    public bool NeedReset(LogicFlags flagType)
+    {
+        var index = (int)flagType;
+        return index >= 0 && index < resetList.Count && resetList[index];
+    }
+
+    private static List<T> Filled<T>(int length, T value) => Enumerable.Repeat(value, length).ToList();
+
+    // A read outside a short or missing stored list answers the "nothing" value of its kind.
+    private static T Get<T>(List<T>? list, int index, T none) =>
+        list is not null && index >= 0 && index < list.Count ? list[index] : none;
+
+    // A damaged store may hold a short list, or none; a write first brings the list to its full length,
+    // so it never fails and never loses the entries that are there.
+    private static List<T> Set<T>(List<T>? list, int length, T none, int index, T value)
+    {
+        list ??= [];
+        if (index < 0)
+        {
+            return list;
+        }
+        var needed = Math.Max(length, index + 1);
+        while (list.Count < needed)
+        {
+            list.Add(none);
+        }
+        list[index] = value;
+        return list;
+    }
+}
