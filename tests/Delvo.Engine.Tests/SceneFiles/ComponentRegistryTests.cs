@@ -10,6 +10,7 @@ public sealed class ComponentRegistryTests
     [InlineData("Image", typeof(Image))]
     [InlineData("Button", typeof(Button))]
     [InlineData("TextAnimation", typeof(TextAnimation))]
+    [InlineData("DemoShowcase", typeof(Delvo.Game.Demo.DemoShowcase))]
     [InlineData("Probe", typeof(Probe))]
     public void Public_concrete_components_of_the_given_assemblies_are_known_by_short_name(string name, Type expected)
     {
