@@ -11,7 +11,7 @@ public static class SceneValidator
     public static IReadOnlyList<string> Validate(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists)
     {
         var messages = new List<string>();
-        var (scenes, listProblems) = SceneFiles.ReadSceneList(contentDir, registry, soundExists);
+        var (scenes, listProblems) = SceneFileList.ReadSceneList(contentDir, registry, soundExists);
         messages.AddRange(listProblems.Messages());
         foreach (var scene in scenes)
         {

@@ -1,5 +1,5 @@
 using Delvo.Engine.SceneFiles;
-using Loader = Delvo.Engine.SceneFiles.SceneFiles;
+using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 

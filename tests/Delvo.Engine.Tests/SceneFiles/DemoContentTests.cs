@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Xml;
 using Delvo.Engine.SceneFiles;
 using Delvo.Game.Demo;
-using Loader = Delvo.Engine.SceneFiles.SceneFiles;
+using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 

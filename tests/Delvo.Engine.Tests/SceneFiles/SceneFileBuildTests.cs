@@ -1,6 +1,6 @@
 using System.Numerics;
 using Delvo.Engine.SceneFiles;
-using Loader = Delvo.Engine.SceneFiles.SceneFiles;
+using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 

@@ -10,7 +10,7 @@ namespace Delvo.Engine.SceneFiles;
 ///   - demo.scene.yaml      # build index 0
 /// </code>
 /// </summary>
-public static class SceneFiles
+public static class SceneFileList
 {
     public const string ScenesFolder = "scenes";
     public const string SceneListFile = "scenes/scenes.yaml";
