@@ -229,6 +229,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         height = pp.BackBufferHeight;
         using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         Compose(target);
+        GpuSync.Finish();
         var pixels = new XnaColor[width * height];
         target.GetData(pixels);
         return pixels;
@@ -241,6 +242,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         width = target.Width;
         height = target.Height;
         var pixels = new XnaColor[width * height];
+        GpuSync.Finish();
         target.GetData(pixels);
         return pixels;
     }
@@ -255,6 +257,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             Directory.CreateDirectory(dir);
         }
+        GpuSync.Finish();
         using var stream = File.Create(full);
         target.SaveAsPng(stream, target.Width, target.Height);
     }

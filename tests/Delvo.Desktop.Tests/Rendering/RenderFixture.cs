@@ -34,6 +34,7 @@ public sealed class RenderFixture : IDisposable
     private readonly BlockingCollection<Action> work = new();
     private readonly Thread thread;
     private DelvoGame? game;
+    private int shot;
 
     public RenderFixture()
     {
@@ -114,6 +115,10 @@ public sealed class RenderFixture : IDisposable
             between?.Invoke(runtime);
         }
         var pixels = Game.ReadCanvas(out var w, out var h);
+        if (Environment.GetEnvironmentVariable("DELVO_TEST_SHOTS") is { Length: > 0 } shots)
+        {
+            Game.WriteScreenshot(Path.Combine(shots, $"{++shot:00}.png"));
+        }
         return new Frame(pixels, w, h, messages.ToString());
     });
 
