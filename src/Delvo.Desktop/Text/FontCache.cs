@@ -3,6 +3,15 @@ using FontStashSharp;
 
 namespace Delvo.Desktop.Text;
 
+/// <summary>A font file ready to draw with: its font system and how its sizes map to ems.</summary>
+internal sealed class LoadedFont(FontSystem system, float lineBoxPerEm)
+{
+    public FontSystem System { get; } = system;
+
+    /// <summary>The FontStashSharp size of a font whose em is one pixel.</summary>
+    public float LineBoxPerEm { get; } = lineBoxPerEm;
+}
+
 /// <summary>
 /// One FontStashSharp font system per font file, loaded on first use and kept for the whole run. A font that
 /// is missing or cannot be read is reported once and its texts fall back to the default font.
@@ -11,15 +20,15 @@ internal sealed class FontCache : IDisposable
 {
     public const string DefaultBoldName = "fonts/Mplus1-Bold.otf";
 
-    private readonly Dictionary<string, FontSystem?> systems = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedFont?> systems = new(StringComparer.Ordinal);
     private FontLibrary? library;
     private TextWriter diagnostics = Console.Error;
 
-    private sealed class Holder(FontCache owner, FontSystem? regular)
+    private sealed class Holder(FontCache owner, LoadedFont? regular)
     {
         public readonly FontCache Owner = owner;
-        public readonly FontSystem? Regular = regular;
-        public FontSystem? Bold;
+        public readonly LoadedFont? Regular = regular;
+        public LoadedFont? Bold;
         public bool BoldResolved;
     }
 
@@ -30,7 +39,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>The font system a text is drawn with, or null when not even the default font can be read.</summary>
-    public FontSystem? For(Delvo.Engine.Text text)
+    public LoadedFont? For(Delvo.Engine.Text text)
     {
         var font = text.Font;
         if (font is null)
@@ -58,7 +67,7 @@ internal sealed class FontCache : IDisposable
         return holder.Bold;
     }
 
-    private FontSystem? Resolve(Font font)
+    private LoadedFont? Resolve(Font font)
     {
         var system = Load(font);
         if (system is not null || library is null || font.Name == FontLibrary.DefaultFontName)
@@ -68,13 +77,13 @@ internal sealed class FontCache : IDisposable
         return Load(library.Default);
     }
 
-    private FontSystem? Load(Font font)
+    private LoadedFont? Load(Font font)
     {
         if (systems.TryGetValue(font.FullPath, out var known))
         {
             return known;
         }
-        FontSystem? system = null;
+        LoadedFont? system = null;
         string? problem = null;
         if (!File.Exists(font.FullPath))
         {
@@ -84,9 +93,10 @@ internal sealed class FontCache : IDisposable
         {
             try
             {
+                var bytes = File.ReadAllBytes(font.FullPath);
                 var candidate = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-                candidate.AddFont(File.ReadAllBytes(font.FullPath));
-                system = candidate;
+                candidate.AddFont(bytes);
+                system = new LoadedFont(candidate, FontMetrics.LineBoxPerEm(bytes) ?? 1f);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -106,7 +116,7 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var system in systems.Values)
         {
-            system?.Dispose();
+            system?.System.Dispose();
         }
         systems.Clear();
     }

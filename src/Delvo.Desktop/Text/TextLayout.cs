@@ -11,7 +11,7 @@ internal sealed class TextLayout : ITextMeasure
 {
     private readonly List<TextLine> lines = [];
     private string? content;
-    private FontSystem? system;
+    private LoadedFont? system;
     private float pixelSize = -1f;
     private float width = -1f;
     private bool wrap;
@@ -24,8 +24,8 @@ internal sealed class TextLayout : ITextMeasure
 
     public string Content => content ?? "";
 
-    /// <summary>Lays the text out again if anything it depends on changed; true when it did.</summary>
-    public bool Update(string text, FontSystem fontSystem, float size, float maxWidth, bool wrapping)
+    /// <summary>Lays the text out again (<paramref name="size"/> is the em in pixels) if anything it depends on changed; true when it did.</summary>
+    public bool Update(string text, LoadedFont fontSystem, float size, float maxWidth, bool wrapping)
     {
         if (string.Equals(text, content, StringComparison.Ordinal) && fontSystem == system && size == pixelSize && maxWidth == width && wrapping == wrap)
         {
@@ -40,7 +40,7 @@ internal sealed class TextLayout : ITextMeasure
         pixelSize = size;
         width = maxWidth;
         wrap = wrapping;
-        font = fontSystem.GetFont(size);
+        font = fontSystem.System.GetFont(size * fontSystem.LineBoxPerEm);
         TextWrapper.Wrap(text, maxWidth, wrapping, this, lines);
         return true;
     }
