@@ -175,4 +175,27 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         var first = counts[0];
         Assert.Equal(new[] { 0, 0, 0, 1, 1, 2, 2 }, counts.Select(c => c - first));
     }
+
+    [Fact]
+    public void AMissingFontIsReportedOnceAndTheDefaultFontDrawsInstead()
+    {
+        var frame = fixture.Render(b =>
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var e = b.Create($"Label{i}");
+                e.Size = new Vector2(300f, 100f);
+                e.LocalPosition = new Vector3(0f, 200f - 300f * i, 0f);
+                var text = e.AddComponent<Delvo.Engine.Text>();
+                text.Content = "ヒント";
+                text.Font = b.Runtime.Fonts.Get("fonts/NoSuchFont.otf");
+                text.Color = EngineColor.White;
+            }
+        }, frames: 3);
+        Assert.True(Ink(frame).Count > 200);
+        var line = Assert.Single(frame.Messages.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("fonts/NoSuchFont.otf", line);
+        Assert.Contains(Path.Combine(fixture.Content.Dir, "fonts", "NoSuchFont.otf"), line);
+        Assert.Contains("default font", line);
+    }
 }
