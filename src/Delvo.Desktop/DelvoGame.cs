@@ -31,7 +31,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly HostOptions options;
     private readonly FontCache fonts = new();
-    private readonly InputReader input = new();
+    private readonly InputReader input;
     private SpriteBatch? composer;
     private SceneRenderer? renderer;
     private RenderTarget2D? canvasTarget;
@@ -59,6 +59,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private DelvoGame(HostOptions options, int _)
     {
         this.options = options;
+        input = new InputReader(options.Diagnostics);
         var cacheDir = options.NoPictureCache ? null : CacheLocation.Resolve(options.CacheDir);
         Pictures = new PictureStore(cacheDir);
         graphics = new GraphicsDeviceManager(this)
@@ -160,7 +161,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         dt = float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxStep) : 0f;
         if (!manualFrames && runtime is not null)
         {
-            var request = input.Poll(runtime.Input, Letterbox, IsActive);
+            var request = input.Poll(runtime.Input, Letterbox);
             if ((request & WindowRequest.ToggleFullscreen) != 0)
             {
                 ToggleFullscreen();
@@ -281,6 +282,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        FollowClientSize();
     }
 
     /// <summary>Sets the window's client size (leaving fullscreen first).</summary>
@@ -308,10 +310,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
-        if (applyingSize || graphics.IsFullScreen)
+        if (!applyingSize)
         {
-            return;
+            FollowClientSize();
         }
+    }
+
+    // The back buffer always matches the window as it really is: the user resized it, or a fullscreen switch
+    // gave it another size (or, with no window manager to honour it, none).
+    private void FollowClientSize()
+    {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)
         {
@@ -322,24 +330,28 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             return;
         }
-        windowedSize = (bounds.Width, bounds.Height);
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = (bounds.Width, bounds.Height);
+        }
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         ApplySize();
     }
 
-    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_ShowWindow")]
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_ShowWindow")]
     private static extern void SdlShowWindow(IntPtr window);
 
     // MonoGame shows its window when its own loop starts; frames driven from outside show it here.
     private void ShowWindow()
     {
-        if (options.Offscreen || !OperatingSystem.IsLinux())
+        if (options.Offscreen)
         {
             return;
         }
         try
         {
+            SdlLibrary.Ready();
             SdlShowWindow(Window.Handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -358,6 +370,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             canvasTarget?.Dispose();
             Pictures.Dispose();
             fonts.Dispose();
+            input.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -61,6 +61,15 @@ public static class DemoScene
         hintText.FontSize = 40f;
         hintText.Color = EngineColor.White;
         hintText.Alignment = TextAlignment.MiddleLeft;
+        // Tapping the panel shows the next hint, so a click in the window can be seen to arrive.
+        var hints = new[]
+        {
+            hintText.Content,
+            "ヒント：鍵は青い箱の中。タップして次のヒントへ。",
+            "Hint: the red box opens with the mole's key.",
+        };
+        var shownHint = 0;
+        panel.AddComponent<Button>().Tapped += () => hintText.Content = hints[shownHint = (shownHint + 1) % hints.Length];
 
         var note = b.Create("Note");
         note.Size = new Vector2(640f, 200f);

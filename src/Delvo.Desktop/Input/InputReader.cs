@@ -16,22 +16,56 @@ internal enum WindowRequest
 /// <summary>
 /// Turns the mouse, touch and keyboard into the engine's input once per frame: left button and touch presses
 /// and releases become pointer presses and releases at canvas points (none in the bars), Escape and the
-/// mouse's back button the back key. Keys act on the frame they go down.
+/// mouse's back button the back key. Keys act once, when they go down. The window's SDL events are watched
+/// so that no press is lost between frames; where that cannot be done, the states are compared frame to frame.
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
+    private readonly TextWriter diagnostics;
+    private SdlEventWatch? events;
+    private bool started;
     private MouseState lastMouse;
     private KeyboardState lastKeys;
     private bool touchChecked;
     private bool touchConnected;
 
-    public WindowRequest Poll(TapRouter input, Letterbox letterbox, bool focused)
+    public InputReader(TextWriter diagnostics) => this.diagnostics = diagnostics;
+
+    public WindowRequest Poll(TapRouter input, Letterbox letterbox)
+    {
+        if (!started)
+        {
+            started = true;
+            events = SdlEventWatch.TryStart(out var problem);
+            if (events is null)
+            {
+                diagnostics.WriteLine($"Delvo: SDL's events cannot be watched ({problem}); very quick clicks may be missed.");
+            }
+        }
+        if (events is not null)
+        {
+            while (events.TryTakePointer(out var e))
+            {
+                var point = e.Normalized ? new System.Numerics.Vector2(e.X * letterbox.WindowWidth, e.Y * letterbox.WindowHeight) : new System.Numerics.Vector2(e.X, e.Y);
+                Pointer(input, letterbox, point, e.Down);
+            }
+            if (events.TakeBack())
+            {
+                input.PressBack();
+            }
+            return events.TakeToggleFullscreen() ? WindowRequest.ToggleFullscreen : WindowRequest.None;
+        }
+        return PollStates(input, letterbox);
+    }
+
+    private WindowRequest PollStates(TapRouter input, Letterbox letterbox)
     {
         var mouse = Mouse.GetState();
         var keys = Keyboard.GetState();
         var request = WindowRequest.None;
         var touched = PollTouch(input, letterbox);
-        if (!touched && focused)
+        // MonoGame only updates the buttons while the pointer is over the window, so clicks elsewhere never arrive.
+        if (!touched)
         {
             var point = new System.Numerics.Vector2(mouse.X, mouse.Y);
             if (mouse.LeftButton == ButtonState.Pressed && lastMouse.LeftButton == ButtonState.Released)
@@ -115,4 +149,6 @@ internal sealed class InputReader
         }
         return true;
     }
+
+    public void Dispose() => events?.Dispose();
 }

@@ -11,11 +11,8 @@ internal static class GpuSync
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void GlFinish();
 
-    [DllImport("libSDL2-2.0.so.0", EntryPoint = "SDL_GL_GetProcAddress", CharSet = CharSet.Ansi)]
-    private static extern IntPtr SdlGetProcAddressLinux(string name);
-
-    [DllImport("SDL2", EntryPoint = "SDL_GL_GetProcAddress", CharSet = CharSet.Ansi)]
-    private static extern IntPtr SdlGetProcAddressOther(string name);
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_GL_GetProcAddress", CharSet = CharSet.Ansi)]
+    private static extern IntPtr SdlGetProcAddress(string name);
 
     private static GlFinish? finish;
     private static bool looked;
@@ -28,7 +25,8 @@ internal static class GpuSync
             looked = true;
             try
             {
-                var address = OperatingSystem.IsLinux() ? SdlGetProcAddressLinux("glFinish") : SdlGetProcAddressOther("glFinish");
+                SdlLibrary.Ready();
+                var address = SdlGetProcAddress("glFinish");
                 if (address != IntPtr.Zero)
                 {
                     finish = Marshal.GetDelegateForFunctionPointer<GlFinish>(address);
