@@ -220,17 +220,8 @@ public sealed class PictureStore : IDisposable
             Fail(entry, result.Error ?? "it cannot be drawn");
             return;
         }
-        if (device is null)
-        {
-            // No graphics yet: keep the job so the first draw uploads it.
-            job.Consumed = false;
-            lock (entry)
-            {
-                entry.Job ??= job;
-            }
-            return;
-        }
-        var texture = new Texture2D(device, result.Width, result.Height, false, SurfaceFormat.Color);
+        var graphics = device ?? throw new InvalidOperationException("Textures are made only once the graphics device exists.");
+        var texture = new Texture2D(graphics, result.Width, result.Height, false, SurfaceFormat.Color);
         texture.SetData(result.Pixels!);
         entry.Texture?.Dispose();
         entry.Texture = texture;

@@ -56,6 +56,10 @@ internal static class SvgRasterizer
             }
             return (pixels, null);
         }
+        catch (Exception e) when (e is DllNotFoundException || e.GetBaseException() is DllNotFoundException)
+        {
+            return (null, $"SkiaSharp's native library cannot be loaded (on Linux it needs libfontconfig1 and libfreetype6): {FirstLine(e.GetBaseException().Message)}");
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return (null, $"Svg.Skia could not read the drawing: {e.GetType().Name}: {FirstLine(e.Message)}");
