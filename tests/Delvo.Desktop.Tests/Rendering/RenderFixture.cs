@@ -41,19 +41,27 @@ public sealed class RenderFixture : IDisposable
         Content = new TestContent();
         thread = new Thread(Loop) { IsBackground = true, Name = "Delvo test game" };
         thread.Start();
-        Run(() =>
+        try
         {
-            game = new DelvoGame(new HostOptions
+            Run(() =>
             {
-                ContentDir = Content.Dir,
-                WindowSize = (Width, Height),
-                Offscreen = true,
-                VSync = false,
-                CacheDir = Content.CacheDir,
+                game = new DelvoGame(new HostOptions
+                {
+                    ContentDir = Content.Dir,
+                    WindowSize = (Width, Height),
+                    Offscreen = true,
+                    VSync = false,
+                    CacheDir = Content.CacheDir,
+                });
+                game.RunManualFrame(0f);
+                return 0;
             });
-            game.RunManualFrame(0f);
-            return 0;
-        });
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException(
+                "The offscreen test game could not start; it needs OpenGL through Mesa's EGL (Debian: libegl1, libgl1-mesa-dri): " + e.Message, e);
+        }
     }
 
     public TestContent Content { get; }
@@ -104,7 +112,8 @@ public sealed class RenderFixture : IDisposable
         return runtime;
     }
 
-    /// <summary>Builds a scene, draws <paramref name="frames"/> frames of it and reads the canvas back.</summary>
+    /// <summary>Builds a scene, draws <paramref name="frames"/> frames of it and reads the canvas back. With
+    /// DELVO_TEST_SHOTS set to a folder, each canvas read is also written there as a numbered PNG.</summary>
     public Frame Render(Action<SceneBuilder> build, int frames = 1, Action<Runtime>? between = null) => Run(() =>
     {
         var messages = new StringWriter();
