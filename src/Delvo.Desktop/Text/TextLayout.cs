@@ -40,7 +40,8 @@ internal sealed class TextLayout : ITextMeasure
         pixelSize = size;
         width = maxWidth;
         wrap = wrapping;
-        font = fontSystem.System.GetFont(size * fontSystem.LineBoxPerEm);
+        // Whole pixel sizes: a window dragged through many sizes then makes a few sets of glyphs, not one per frame.
+        font = fontSystem.System.GetFont(MathF.Max(1f, MathF.Round(size * fontSystem.LineBoxPerEm)));
         TextWrapper.Wrap(text, maxWidth, wrapping, this, lines);
         return true;
     }
