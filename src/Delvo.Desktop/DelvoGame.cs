@@ -1,0 +1,377 @@
+using System.Runtime.InteropServices;
+using Delvo.Desktop.Input;
+using Delvo.Desktop.Layout;
+using Delvo.Desktop.Pictures;
+using Delvo.Desktop.Rendering;
+using Delvo.Desktop.Text;
+using Delvo.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Delvo.Desktop;
+
+/// <summary>
+/// The game's window: hosts an engine runtime, steps it once per frame (at most 0.1 s at a time), draws its
+/// scenes into a render target the size of the letterboxed canvas, and shows that in the middle of the window
+/// with dark bars around it. Frames come from MonoGame's loop (<see cref="Microsoft.Xna.Framework.Game.Run()"/>) or, for scripts and
+/// tests, from <see cref="RunManualFrame"/>.
+/// </summary>
+public sealed class DelvoGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>The colour of the bars beside (or above and below) the canvas: a dark warm brown.</summary>
+    public static readonly XnaColor BarColor = new(0x1F, 0x17, 0x12);
+
+    /// <summary>What the canvas shows where nothing is drawn.</summary>
+    public static readonly XnaColor CanvasClearColor = XnaColor.Black;
+
+    /// <summary>The longest step the engine is given in one frame.</summary>
+    public const float MaxStep = 0.1f;
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly HostOptions options;
+    private readonly FontCache fonts = new();
+    private readonly InputReader input;
+    private SpriteBatch? composer;
+    private SceneRenderer? renderer;
+    private RenderTarget2D? canvasTarget;
+    private Runtime? runtime;
+    private bool manualFrames;
+    private float manualDelta;
+    private bool applyingSize;
+    private bool shown;
+    private (int Width, int Height) windowedSize;
+
+    public DelvoGame(HostOptions options) : this(BeforeSdl(options), 0)
+    {
+    }
+
+    // SDL starts in Game's constructor, so the video driver is chosen before it runs.
+    private static HostOptions BeforeSdl(HostOptions options)
+    {
+        if (options.Offscreen)
+        {
+            NativeEnvironment.UseOffscreenVideo();
+        }
+        return options;
+    }
+
+    private DelvoGame(HostOptions options, int _)
+    {
+        this.options = options;
+        input = new InputReader(options.Diagnostics);
+        var cacheDir = options.NoPictureCache ? null : CacheLocation.Resolve(options.CacheDir);
+        Pictures = new PictureStore(cacheDir);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = options.VSync,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(mode.Width, mode.Height);
+        windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
+        if (options.Fullscreen)
+        {
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedSize.Width;
+            graphics.PreferredBackBufferHeight = windowedSize.Height;
+        }
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Delvo";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => FocusGained?.Invoke();
+        Deactivated += (_, _) => FocusLost?.Invoke();
+        Letterbox = Letterbox.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+        Pictures.Scale = Letterbox.Scale;
+    }
+
+    /// <summary>The window lost the keyboard focus (the game's sounds pause on it).</summary>
+    public event Action? FocusLost;
+
+    /// <summary>The window got the keyboard focus back.</summary>
+    public event Action? FocusGained;
+
+    /// <summary>Called once per frame of the window's loop, after the engine's step.</summary>
+    public Action? EachFrame { get; set; }
+
+    public Runtime? Runtime => runtime;
+
+    public PictureStore Pictures { get; }
+
+    /// <summary>Where the canvas sits in the window as of the last frame drawn.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    public bool IsFullscreen => graphics.IsFullScreen;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>The render target holding the last drawn canvas (null before the first frame).</summary>
+    public RenderTarget2D? CanvasTarget => canvasTarget;
+
+    internal SceneRenderer? Renderer => renderer;
+
+    /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
+    public void Attach(Runtime engine)
+    {
+        runtime = engine;
+        Pictures.Attach(engine.Pictures, engine.Diagnostics);
+        fonts.Attach(engine.Fonts, engine.Diagnostics);
+        renderer?.Reset();
+    }
+
+    protected override void LoadContent()
+    {
+        composer = new SpriteBatch(GraphicsDevice);
+        Pictures.SetDevice(GraphicsDevice);
+        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        base.LoadContent();
+    }
+
+    /// <summary>Steps the engine by <paramref name="deltaTime"/> and draws one frame (presenting it when there is
+    /// a window), outside MonoGame's loop. Real mouse and keys are not read in this mode.</summary>
+    public void RunManualFrame(float deltaTime)
+    {
+        if (!manualFrames)
+        {
+            manualFrames = true;
+            InactiveSleepTime = TimeSpan.Zero;
+        }
+        manualDelta = deltaTime;
+        RunOneFrame();
+        if (!shown)
+        {
+            shown = true;
+            ShowWindow();
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        dt = float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        if (!manualFrames && runtime is not null)
+        {
+            var request = input.Poll(runtime.Input, Letterbox);
+            if ((request & WindowRequest.ToggleFullscreen) != 0)
+            {
+                ToggleFullscreen();
+            }
+        }
+        runtime?.Step(dt);
+        if (!manualFrames)
+        {
+            EachFrame?.Invoke();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        RenderCanvas();
+        Compose(null);
+        FramesDrawn++;
+        base.Draw(gameTime);
+    }
+
+    /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox.</summary>
+    internal void RenderCanvas()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
+        {
+            canvasTarget?.Dispose();
+            canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        Pictures.Scale = Letterbox.Scale;
+        Pictures.BeginFrame();
+        GraphicsDevice.SetRenderTarget(canvasTarget);
+        GraphicsDevice.Clear(CanvasClearColor);
+        if (runtime is not null)
+        {
+            renderer!.Draw(runtime, Letterbox.ScaleX, Letterbox.ScaleY);
+        }
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    /// <summary>Fills <paramref name="target"/> (the back buffer when null) with the bars and the canvas in the middle.</summary>
+    internal void Compose(RenderTarget2D? target)
+    {
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(BarColor);
+        if (canvasTarget is not null)
+        {
+            composer!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            composer.Draw(canvasTarget, new Rectangle(Letterbox.X, Letterbox.Y, Letterbox.Width, Letterbox.Height), XnaColor.White);
+            composer.End();
+        }
+        if (target is not null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+        }
+    }
+
+    /// <summary>The window as it is shown (bars and canvas), drawn into a render target and read back;
+    /// for checks where the back buffer cannot be read.</summary>
+    internal XnaColor[] CaptureWindow(out int width, out int height)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        width = pp.BackBufferWidth;
+        height = pp.BackBufferHeight;
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+        Compose(target);
+        GpuSync.Finish();
+        var pixels = new XnaColor[width * height];
+        target.GetData(pixels);
+        return pixels;
+    }
+
+    /// <summary>The canvas as last drawn, read back from its render target.</summary>
+    public XnaColor[] ReadCanvas(out int width, out int height)
+    {
+        var target = canvasTarget ?? throw new InvalidOperationException("No frame has been drawn yet.");
+        width = target.Width;
+        height = target.Height;
+        var pixels = new XnaColor[width * height];
+        GpuSync.Finish();
+        target.GetData(pixels);
+        return pixels;
+    }
+
+    /// <summary>Writes the canvas as last drawn, at its pixel size, as a PNG file.</summary>
+    public void WriteScreenshot(string path)
+    {
+        var target = canvasTarget ?? throw new InvalidOperationException("No frame has been drawn yet, so there is nothing to take a screenshot of.");
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        GpuSync.Finish();
+        using var stream = File.Create(full);
+        target.SaveAsPng(stream, target.Width, target.Height);
+    }
+
+    /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.Width;
+            graphics.PreferredBackBufferHeight = windowedSize.Height;
+        }
+        ApplySize();
+        FollowClientSize();
+    }
+
+    /// <summary>Sets the window's client size (leaving fullscreen first).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        windowedSize = (Math.Max(1, width), Math.Max(1, height));
+        graphics.IsFullScreen = false;
+        graphics.PreferredBackBufferWidth = windowedSize.Width;
+        graphics.PreferredBackBufferHeight = windowedSize.Height;
+        ApplySize();
+    }
+
+    private void ApplySize()
+    {
+        applyingSize = true;
+        try
+        {
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            applyingSize = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (!applyingSize)
+        {
+            FollowClientSize();
+        }
+    }
+
+    // The back buffer always matches the window as it really is: the user resized it, or a fullscreen switch
+    // gave it another size (or, with no window manager to honour it, none).
+    private void FollowClientSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        if (bounds.Width == pp.BackBufferWidth && bounds.Height == pp.BackBufferHeight)
+        {
+            return;
+        }
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = (bounds.Width, bounds.Height);
+        }
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        ApplySize();
+    }
+
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_ShowWindow")]
+    private static extern void SdlShowWindow(IntPtr window);
+
+    // MonoGame shows its window when its own loop starts; frames driven from outside show it here.
+    private void ShowWindow()
+    {
+        if (options.Offscreen)
+        {
+            return;
+        }
+        try
+        {
+            SdlLibrary.Ready();
+            SdlShowWindow(Window.Handle);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            options.Diagnostics.WriteLine($"Delvo: the window cannot be shown ({e.Message}); frames are still drawn.");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            Window.ClientSizeChanged -= OnClientSizeChanged;
+            renderer?.Dispose();
+            composer?.Dispose();
+            canvasTarget?.Dispose();
+            Pictures.Dispose();
+            fonts.Dispose();
+            input.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

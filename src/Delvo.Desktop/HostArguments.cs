@@ -1,0 +1,75 @@
+using System.Globalization;
+
+namespace Delvo.Desktop;
+
+/// <summary>The host's own command-line options (the game's launcher may add its own around them).</summary>
+public sealed record HostArguments
+{
+    public (int Width, int Height)? Size { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Offscreen { get; init; }
+    public string? CacheDir { get; init; }
+    public string? ContentDir { get; init; }
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = -1;
+
+    public const string Usage =
+        "options: --size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --screenshot FILE.png  --frames N";
+
+    /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
+    public static HostArguments? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new HostArguments();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    throw new FormatException($"{arg} needs a value");
+                }
+                return args[++i];
+            }
+            try
+            {
+                result = arg switch
+                {
+                    "--size" => result with { Size = ParseSize(Value()) },
+                    "--fullscreen" => result with { Fullscreen = true },
+                    "--offscreen" => result with { Offscreen = true },
+                    "--cache-dir" => result with { CacheDir = Value() },
+                    "--content" => result with { ContentDir = Value() },
+                    "--screenshot" => result with { Screenshot = Value() },
+                    "--frames" => result with { Frames = ParseCount(arg, Value()) },
+                    _ => throw new FormatException($"unknown option '{arg}'"),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = $"{e.Message} ({Usage})";
+                return null;
+            }
+        }
+        return result;
+    }
+
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new FormatException($"--size wants WIDTHxHEIGHT in pixels, such as 750x1334, not '{text}'");
+    }
+
+    private static int ParseCount(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"{option} wants a positive whole number, not '{text}'");
+}

@@ -1,0 +1,44 @@
+using Delvo.Engine;
+
+namespace Delvo.Desktop;
+
+/// <summary>How the desktop host opens the game.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder beside the program.</summary>
+    public static string DefaultContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string ContentDir { get; init; } = DefaultContentDir;
+
+    /// <summary>The game's scenes by build index; the one at <see cref="StartScene"/> is loaded before the first frame.</summary>
+    public SceneList? Scenes { get; init; }
+
+    public int StartScene { get; init; }
+
+    /// <summary>Runs once the runtime exists, before the start scene loads (wire audio, saves and the like here).</summary>
+    public Action<Runtime>? Setup { get; init; }
+
+    /// <summary>The window's client size in pixels; null picks one that fits the display.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Starts in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Where rasterised pictures are kept; null uses the user's cache folder.</summary>
+    public string? CacheDir { get; init; }
+
+    /// <summary>Keeps no pictures on disk at all.</summary>
+    public bool NoPictureCache { get; init; }
+
+    /// <summary>Draws without a display (SDL's offscreen video driver); only render targets hold pictures then.</summary>
+    public bool Offscreen { get; init; }
+
+    /// <summary>Waits for the display's refresh between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Called once per frame of the window's loop, after the engine's step (automation and checks).</summary>
+    public Action<DesktopScriptHost>? EachFrame { get; init; }
+
+    /// <summary>Where the host's and the engine's notices go.</summary>
+    public TextWriter Diagnostics { get; init; } = Console.Error;
+}

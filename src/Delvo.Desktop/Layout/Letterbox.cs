@@ -1,0 +1,60 @@
+using System.Numerics;
+using Delvo.Engine;
+
+namespace Delvo.Desktop.Layout;
+
+/// <summary>
+/// Where the portrait canvas sits in a window: scaled as large as fits with its aspect kept, centred,
+/// with bars on the two sides (or above and below) that it does not cover. All values are window pixels.
+/// </summary>
+public readonly record struct Letterbox(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height)
+{
+    /// <summary>The canvas placed in a window of the given pixel size.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
+        var width = Math.Clamp((int)MathF.Round(Canvas.Width * scale), 1, windowWidth);
+        var height = Math.Clamp((int)MathF.Round(Canvas.Height * scale), 1, windowHeight);
+        return new Letterbox(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+    }
+
+    /// <summary>Window pixels per canvas unit across.</summary>
+    public float ScaleX => Width / Canvas.Width;
+
+    /// <summary>Window pixels per canvas unit down.</summary>
+    public float ScaleY => Height / Canvas.Height;
+
+    /// <summary>The one scale pictures are rasterised at (the smaller of the two, which differ only by rounding).</summary>
+    public float Scale => MathF.Min(ScaleX, ScaleY);
+
+    /// <summary>Maps a window pixel to canvas units (top-left origin, y down); false for a point in a bar or outside.</summary>
+    public bool TryWindowToCanvas(Vector2 window, out Vector2 canvas)
+    {
+        var x = window.X - X;
+        var y = window.Y - Y;
+        if (x < 0f || y < 0f || x >= Width || y >= Height)
+        {
+            canvas = default;
+            return false;
+        }
+        canvas = new Vector2(x / ScaleX, y / ScaleY);
+        return true;
+    }
+
+    public Vector2 CanvasToWindow(Vector2 canvas) => new(X + canvas.X * ScaleX, Y + canvas.Y * ScaleY);
+
+    /// <summary>A window of about three quarters of the display's height, in the canvas's shape.</summary>
+    public static (int Width, int Height) DefaultWindowSize(int displayWidth, int displayHeight)
+    {
+        var height = Math.Max(320, (int)(displayHeight * 0.75f));
+        var width = (int)MathF.Round(height * Canvas.Width / Canvas.Height);
+        if (displayWidth > 0 && width > displayWidth * 0.9f)
+        {
+            width = (int)(displayWidth * 0.9f);
+            height = (int)MathF.Round(width * Canvas.Height / Canvas.Width);
+        }
+        return (width, height);
+    }
+}

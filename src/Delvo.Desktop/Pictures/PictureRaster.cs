@@ -1,0 +1,88 @@
+using System.Xml;
+using Delvo.Engine;
+
+namespace Delvo.Desktop.Pictures;
+
+/// <summary>Pixels of a picture at one size, or why there are none.</summary>
+public sealed record RasterResult(int Width, int Height, byte[]? Pixels, string? Error, bool FromCache)
+{
+    public bool Ok => Pixels is not null;
+}
+
+/// <summary>Turns an SVG file into pixels at a given size, through the disk cache when there is one.</summary>
+public static class PictureRaster
+{
+    /// <summary>The largest texture side the host makes (the limit of the graphics profile it asks for).</summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The declared size of an SVG in canvas units, or the reason it cannot be read.</summary>
+    public static (float Width, float Height, string? Error) ReadSize(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return (0f, 0f, "file not found");
+        }
+        try
+        {
+            var (w, h) = SvgSize.Read(path);
+            if (!(w > 0f && h > 0f) || float.IsInfinity(w) || float.IsInfinity(h))
+            {
+                return (0f, 0f, $"its size is {w} x {h}");
+            }
+            return (w, h, null);
+        }
+        catch (Exception e) when (e is IOException or XmlException or UnauthorizedAccessException or FormatException)
+        {
+            var message = e.Message.StartsWith(path, StringComparison.Ordinal) ? e.Message[path.Length..].TrimStart(':', ' ') : e.Message;
+            return (0f, 0f, $"not a readable SVG ({message})");
+        }
+    }
+
+    /// <summary>The pixel size a picture of <paramref name="width"/> x <paramref name="height"/> canvas units
+    /// takes at <paramref name="scale"/> pixels per unit (at least 1, at most <see cref="MaxSide"/>, aspect kept).</summary>
+    public static (int Width, int Height) PixelSize(float width, float height, float scale)
+    {
+        var w = width * scale;
+        var h = height * scale;
+        var over = MathF.Max(w, h) / MaxSide;
+        if (over > 1f)
+        {
+            w /= over;
+            h /= over;
+        }
+        return (Math.Clamp((int)MathF.Round(w), 1, MaxSide), Math.Clamp((int)MathF.Round(h), 1, MaxSide));
+    }
+
+    /// <summary>Reads the file, then the cached pixels for its bytes and size, else rasterises and caches them.</summary>
+    /// <param name="cacheProblem">Set when the cache could not be written (the pixels are still returned).</param>
+    public static RasterResult Produce(string path, int width, int height, PixelFile? cache, out string? cacheProblem)
+    {
+        cacheProblem = null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return new RasterResult(width, height, null, "file not found", false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new RasterResult(width, height, null, $"cannot be read ({e.Message})", false);
+        }
+        var key = PixelFile.Key(bytes, width, height);
+        var cached = cache?.TryRead(key, width, height);
+        if (cached is not null)
+        {
+            return new RasterResult(width, height, cached, null, true);
+        }
+        var (pixels, error) = SvgRasterizer.Rasterise(bytes, path, width, height);
+        if (pixels is null)
+        {
+            return new RasterResult(width, height, null, error, false);
+        }
+        cacheProblem = cache?.Write(key, width, height, pixels);
+        return new RasterResult(width, height, pixels, null, false);
+    }
+}

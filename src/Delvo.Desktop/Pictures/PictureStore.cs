@@ -1,0 +1,367 @@
+using System.Collections.Concurrent;
+using Delvo.Engine;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Delvo.Desktop.Pictures;
+
+/// <summary>What the host keeps for one picture: its size, its texture and the rasterising under way.</summary>
+internal sealed class PictureEntry(PictureStore store, Picture picture)
+{
+    public PictureStore Store { get; } = store;
+
+    public Picture Picture { get; } = picture;
+
+    public string Path { get; } = picture.FullPath;
+
+    // Guarded by locking the entry: workers and the main thread both touch these.
+    public bool SizeRead;
+    public float Width;
+    public float Height;
+    public string? SizeError;
+    public RasterJob? Job;
+    public int ReadyWidth;
+    public int ReadyHeight;
+
+    // Main thread only.
+    public Texture2D? Texture;
+    public float WantedScale = -1f;
+    public int WantedWidth;
+    public int WantedHeight;
+    public bool Failed;
+    public bool Discarded;
+}
+
+/// <summary>
+/// Textures of the pictures the game draws, rasterised from their SVGs at the window's real pixel size.
+/// Pictures are prepared ahead by worker threads (and kept in a disk cache between runs); a picture needed for
+/// the frame being drawn that is not ready is rasterised at once. After a resize the old texture is drawn
+/// until the new one is ready. Textures are made on the main thread only.
+/// </summary>
+public sealed class PictureStore : IDisposable
+{
+    private readonly Dictionary<Picture, PictureEntry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Lock gate = new();
+    private readonly ConcurrentQueue<RasterJob> finished = new();
+    private readonly ConcurrentQueue<PictureEntry> unreadable = new();
+    private readonly RasterWorkers workers;
+    private readonly PixelFile? cache;
+    private readonly List<PictureEntry> live = [];
+    private GraphicsDevice? device;
+    private TextWriter diagnostics = Console.Error;
+    private PictureLibrary? library;
+    private float scale = 1f;
+    private int cacheProblemReported;
+
+    /// <param name="cacheDir">Where rasterised pixels are kept between runs; null keeps none.</param>
+    /// <param name="workerCount">Background rasterising threads (0 picks from the processor count).</param>
+    public PictureStore(string? cacheDir, int workerCount = 0)
+    {
+        cache = cacheDir is null ? null : new PixelFile(cacheDir);
+        if (workerCount <= 0)
+        {
+            workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+        }
+        workers = new RasterWorkers(workerCount, () => cache, finished.Enqueue);
+        PreparePictures = Prepare;
+    }
+
+    public string? CacheDir => cache?.Directory;
+
+    /// <summary>Canvas units to pixels: pictures are rasterised at their size times this.</summary>
+    public float Scale
+    {
+        get => Volatile.Read(ref scale);
+        set => Volatile.Write(ref scale, value > 0f ? value : 1f);
+    }
+
+    /// <summary>Pictures rasterised (or read from the disk cache) on the main thread because a frame needed them at once.</summary>
+    public int PreparedOnMainThread { get; private set; }
+
+    /// <summary>For <see cref="RuntimeOptions.PreparePictures"/>: gets every named picture ready at the current size.</summary>
+    public Func<IReadOnlyList<string>, IProgress<float>, Task> PreparePictures { get; }
+
+    internal void SetDevice(GraphicsDevice graphicsDevice) => device = graphicsDevice;
+
+    /// <summary>Serves the pictures of another runtime: drops every texture of the previous one.</summary>
+    public void Attach(PictureLibrary pictures, TextWriter messages)
+    {
+        Clear();
+        library = pictures;
+        diagnostics = messages;
+    }
+
+    /// <summary>Takes the pictures workers have finished, up to a budget of uploads per frame. Main thread.</summary>
+    public void BeginFrame()
+    {
+        while (unreadable.TryDequeue(out var bad))
+        {
+            if (!bad.Discarded)
+            {
+                Fail(bad, bad.SizeError ?? "it cannot be read");
+            }
+        }
+        var budget = 16L << 20;
+        while (budget > 0 && finished.TryDequeue(out var job))
+        {
+            var entry = job.Entry;
+            if (entry.Discarded || job.Consumed || !ReferenceEquals(CurrentJob(entry), job))
+            {
+                continue;
+            }
+            Consume(entry, job);
+            budget -= (long)job.Width * job.Height * 4;
+        }
+    }
+
+    /// <summary>The texture to draw for a picture this frame, or null when it cannot be drawn. Main thread.</summary>
+    public Texture2D? TextureFor(Picture picture)
+    {
+        if (picture.HostData is not PictureEntry entry || entry.Store != this || entry.Discarded)
+        {
+            entry = EntryOf(picture);
+            picture.HostData = entry;
+        }
+        if (entry.Failed)
+        {
+            return null;
+        }
+        var s = Scale;
+        if (entry.WantedScale != s)
+        {
+            if (!Want(entry, s))
+            {
+                return null;
+            }
+        }
+        var texture = entry.Texture;
+        if (texture is not null && texture.Width == entry.WantedWidth && texture.Height == entry.WantedHeight)
+        {
+            return texture;
+        }
+        return Refresh(entry);
+    }
+
+    private bool Want(PictureEntry entry, float s)
+    {
+        var (w, h, error) = SizeOf(entry);
+        if (error is not null)
+        {
+            Fail(entry, error);
+            return false;
+        }
+        (entry.WantedWidth, entry.WantedHeight) = PictureRaster.PixelSize(w, h, s);
+        entry.WantedScale = s;
+        return true;
+    }
+
+    // The slow path: the texture is missing or of an old size.
+    private Texture2D? Refresh(PictureEntry entry)
+    {
+        RasterJob job;
+        lock (entry)
+        {
+            var current = entry.Job;
+            if (current is not null && (current.Width != entry.WantedWidth || current.Height != entry.WantedHeight || current.IsCancelled))
+            {
+                current.Cancel();
+                current = null;
+            }
+            if (current is null)
+            {
+                current = new RasterJob(entry, entry.WantedWidth, entry.WantedHeight);
+                entry.Job = current;
+                if (entry.Texture is not null)
+                {
+                    workers.Enqueue(current);
+                }
+            }
+            job = current;
+        }
+        if (!job.IsDone)
+        {
+            if (entry.Texture is not null)
+            {
+                return entry.Texture;
+            }
+            if (job.TryRun(cache))
+            {
+                PreparedOnMainThread++;
+            }
+            else
+            {
+                job.Wait();
+            }
+        }
+        Consume(entry, job);
+        return entry.Failed ? null : entry.Texture;
+    }
+
+    private void Consume(PictureEntry entry, RasterJob job)
+    {
+        if (job.Consumed || !job.IsDone)
+        {
+            return;
+        }
+        job.Consumed = true;
+        lock (entry)
+        {
+            if (ReferenceEquals(entry.Job, job))
+            {
+                entry.Job = null;
+            }
+        }
+        if (job.CacheProblem is not null && Interlocked.Exchange(ref cacheProblemReported, 1) == 0)
+        {
+            Report($"the picture cache cannot be written ({job.CacheProblem}); pictures will be rasterised again next time.");
+        }
+        var result = job.Result!;
+        if (!result.Ok)
+        {
+            Fail(entry, result.Error ?? "it cannot be drawn");
+            return;
+        }
+        var graphics = device ?? throw new InvalidOperationException("Textures are made only once the graphics device exists.");
+        var texture = new Texture2D(graphics, result.Width, result.Height, false, SurfaceFormat.Color);
+        texture.SetData(result.Pixels!);
+        entry.Texture?.Dispose();
+        entry.Texture = texture;
+        lock (entry)
+        {
+            entry.ReadyWidth = result.Width;
+            entry.ReadyHeight = result.Height;
+        }
+    }
+
+    private void Fail(PictureEntry entry, string problem)
+    {
+        if (entry.Failed)
+        {
+            return;
+        }
+        entry.Failed = true;
+        entry.Texture?.Dispose();
+        entry.Texture = null;
+        Report($"picture {entry.Picture.Name} ({entry.Path}): {problem}; it is not drawn.");
+    }
+
+    private void Report(string message)
+    {
+        lock (gate)
+        {
+            diagnostics.WriteLine($"Delvo: {message}");
+        }
+    }
+
+    private PictureEntry EntryOf(Picture picture)
+    {
+        lock (gate)
+        {
+            if (!entries.TryGetValue(picture, out var entry))
+            {
+                entry = new PictureEntry(this, picture);
+                entries.Add(picture, entry);
+                live.Add(entry);
+            }
+            return entry;
+        }
+    }
+
+    private static RasterJob? CurrentJob(PictureEntry entry)
+    {
+        lock (entry)
+        {
+            return entry.Job;
+        }
+    }
+
+    private static (float Width, float Height, string? Error) SizeOf(PictureEntry entry)
+    {
+        lock (entry)
+        {
+            if (!entry.SizeRead)
+            {
+                (entry.Width, entry.Height, entry.SizeError) = PictureRaster.ReadSize(entry.Path);
+                entry.SizeRead = true;
+            }
+            return (entry.Width, entry.Height, entry.SizeError);
+        }
+    }
+
+    private async Task Prepare(IReadOnlyList<string> names, IProgress<float> progress)
+    {
+        var pictures = library ?? throw new InvalidOperationException("The picture store serves no runtime yet (call Attach first).");
+        var s = Scale;
+        var jobs = new List<RasterJob>(names.Count);
+        var ready = 0;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var entry = EntryOf(pictures.Get(names[i]));
+            var (w, h, error) = SizeOf(entry);
+            if (error is not null)
+            {
+                unreadable.Enqueue(entry);
+                ready++;
+                continue;
+            }
+            var (pw, ph) = PictureRaster.PixelSize(w, h, s);
+            lock (entry)
+            {
+                if (entry.ReadyWidth == pw && entry.ReadyHeight == ph && entry.Job is null)
+                {
+                    ready++;
+                    continue;
+                }
+                var job = entry.Job;
+                if (job is null || job.Width != pw || job.Height != ph || job.IsCancelled)
+                {
+                    job?.Cancel();
+                    job = new RasterJob(entry, pw, ph);
+                    entry.Job = job;
+                    workers.Enqueue(job);
+                }
+                jobs.Add(job);
+            }
+        }
+        var total = names.Count;
+        progress.Report(total == 0 ? 1f : (float)ready / total);
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            await jobs[i].Completion.ConfigureAwait(false);
+            ready++;
+            progress.Report((float)ready / total);
+        }
+    }
+
+    /// <summary>Drops every texture and forgets every picture (main thread).</summary>
+    public void Clear()
+    {
+        lock (gate)
+        {
+            foreach (var entry in live)
+            {
+                entry.Discarded = true;
+                entry.Texture?.Dispose();
+                entry.Texture = null;
+                lock (entry)
+                {
+                    entry.Job?.Cancel();
+                    entry.Job = null;
+                }
+                if (entry.Picture.HostData == entry)
+                {
+                    entry.Picture.HostData = null;
+                }
+            }
+            live.Clear();
+            entries.Clear();
+        }
+        finished.Clear();
+        unreadable.Clear();
+    }
+
+    public void Dispose()
+    {
+        workers.Dispose();
+        Clear();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+
+namespace Delvo.Desktop.Pictures;
+
+/// <summary>One picture to rasterise at one size; run by a worker, or by the main thread when it cannot wait.</summary>
+internal sealed class RasterJob(PictureEntry entry, int width, int height)
+{
+    private const int Queued = 0, Running = 1, Done = 2, Cancelled = 3;
+    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int state;
+
+    public PictureEntry Entry { get; } = entry;
+
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public RasterResult? Result { get; private set; }
+
+    public string? CacheProblem { get; private set; }
+
+    /// <summary>Set by the main thread once it has taken the result.</summary>
+    public bool Consumed { get; set; }
+
+    public bool IsDone => Volatile.Read(ref state) == Done;
+
+    public bool IsCancelled => Volatile.Read(ref state) == Cancelled;
+
+    /// <summary>Finishes when the job is done or cancelled.</summary>
+    public Task Completion => completion.Task;
+
+    /// <summary>Drops a job no worker has started (a newer size replaced it).</summary>
+    public void Cancel()
+    {
+        if (Interlocked.CompareExchange(ref state, Cancelled, Queued) == Queued)
+        {
+            completion.TrySetResult();
+        }
+    }
+
+    /// <summary>Runs the job on this thread if nobody has started it; false when it is running, done or cancelled.</summary>
+    public bool TryRun(PixelFile? cache)
+    {
+        if (Interlocked.CompareExchange(ref state, Running, Queued) != Queued)
+        {
+            return false;
+        }
+        try
+        {
+            Result = PictureRaster.Produce(Entry.Path, Width, Height, cache, out var problem);
+            CacheProblem = problem;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Result = new RasterResult(Width, Height, null, $"{e.GetType().Name}: {e.Message}", false);
+        }
+        Volatile.Write(ref state, Done);
+        completion.TrySetResult();
+        return true;
+    }
+
+    /// <summary>Blocks until a running job is done.</summary>
+    public void Wait() => completion.Task.Wait();
+}
+
+/// <summary>Threads that rasterise pictures in the background, first come first served.</summary>
+internal sealed class RasterWorkers : IDisposable
+{
+    private readonly BlockingCollection<RasterJob> queue = new(new ConcurrentQueue<RasterJob>());
+    private readonly Thread[] threads;
+    private readonly Func<PixelFile?> cache;
+    private readonly Action<RasterJob> finished;
+
+    public RasterWorkers(int count, Func<PixelFile?> cache, Action<RasterJob> finished)
+    {
+        this.cache = cache;
+        this.finished = finished;
+        threads = new Thread[Math.Max(1, count)];
+        for (var i = 0; i < threads.Length; i++)
+        {
+            threads[i] = new Thread(Work) { IsBackground = true, Name = $"Delvo pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
+            threads[i].Start();
+        }
+    }
+
+    public void Enqueue(RasterJob job)
+    {
+        if (!queue.IsAddingCompleted)
+        {
+            queue.Add(job);
+        }
+    }
+
+    private void Work()
+    {
+        foreach (var job in queue.GetConsumingEnumerable())
+        {
+            if (job.TryRun(cache()))
+            {
+                finished(job);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+        while (queue.TryTake(out var pending))
+        {
+            pending.Cancel();
+        }
+        foreach (var t in threads)
+        {
+            t.Join(TimeSpan.FromSeconds(5));
+        }
+        queue.Dispose();
+    }
+}

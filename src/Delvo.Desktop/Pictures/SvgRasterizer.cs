@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Delvo.Desktop.Pictures;
+
+/// <summary>
+/// Draws an SVG into premultiplied RGBA pixels with Svg.Skia. Kept in its own class so that nothing loads
+/// or compiles Svg.Skia until a picture is really missing from the disk cache.
+/// </summary>
+internal static class SvgRasterizer
+{
+    private static int rasterised;
+
+    /// <summary>How many drawings this process has parsed and rasterised (the disk cache saves the rest).</summary>
+    public static int Count => Volatile.Read(ref rasterised);
+
+    /// <summary>The pixels, or the reason the drawing cannot be rasterised.</summary>
+    public static (byte[]? Pixels, string? Error) Rasterise(byte[] svgBytes, string path, int width, int height)
+    {
+        Interlocked.Increment(ref rasterised);
+        try
+        {
+            using var svg = new SKSvg();
+            using var stream = new MemoryStream(svgBytes, writable: false);
+            var picture = svg.Load(stream, null, new Uri(Path.GetFullPath(path)));
+            if (picture is null)
+            {
+                return (null, "Svg.Skia could not read the drawing");
+            }
+            var bounds = picture.CullRect;
+            if (bounds.Width <= 0f || bounds.Height <= 0f)
+            {
+                return (null, "the drawing has no size");
+            }
+            var pixels = new byte[width * height * 4];
+            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), width * 4);
+                if (surface is null)
+                {
+                    return (null, $"Skia could not make a {width}x{height} surface");
+                }
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            finally
+            {
+                handle.Free();
+            }
+            return (pixels, null);
+        }
+        catch (Exception e) when (e is DllNotFoundException || e.GetBaseException() is DllNotFoundException)
+        {
+            return (null, $"SkiaSharp's native library cannot be loaded (on Linux it needs libfontconfig1 and libfreetype6): {FirstLine(e.GetBaseException().Message)}");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return (null, $"Svg.Skia could not read the drawing: {e.GetType().Name}: {FirstLine(e.Message)}");
+        }
+    }
+
+    private static string FirstLine(string message)
+    {
+        var newline = message.IndexOfAny(['\r', '\n']);
+        return newline < 0 ? message : message[..newline];
+    }
+}

@@ -1,0 +1,274 @@
+using Delvo.Desktop.Pictures;
+using Delvo.Desktop.Text;
+using Delvo.Engine;
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Delvo.Engine.Color;
+using TextComponent = Delvo.Engine.Text;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Delvo.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scenes into the canvas target: the active scene, then the kept one; roots by sort
+/// order; each element before its children, children in order; inactive elements and their subtrees not at
+/// all. Images draw their picture over the element's rectangle, texts their lines inside it; both are
+/// faded by every group fader above them. The steady state allocates nothing per frame.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly SpriteBatch batch;
+    private readonly Texture2D white;
+    private readonly PictureStore pictures;
+    private readonly FontCache fonts;
+    private readonly Dictionary<TextComponent, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextComponent> deadTexts = [];
+    private readonly List<Element> sortedRoots = [];
+    private Scene? lastActiveScene;
+    private float unitX = 1f;
+    private float unitY = 1f;
+
+    public SceneRenderer(GraphicsDevice device, PictureStore pictures, FontCache fonts)
+    {
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        white.SetData([XnaColor.White]);
+        this.pictures = pictures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Text layouts kept between frames (one per text component drawn).</summary>
+    public int CachedLayouts => layouts.Count;
+
+    /// <summary>How many times a text was laid out (wrapped) since the start; steady frames add none.</summary>
+    public int LayoutsMade { get; private set; }
+
+    /// <param name="pixelsPerUnitX">Target pixels per canvas unit across.</param>
+    /// <param name="pixelsPerUnitY">Target pixels per canvas unit down.</param>
+    public void Draw(Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
+    {
+        unitX = pixelsPerUnitX;
+        unitY = pixelsPerUnitY;
+        if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
+        {
+            lastActiveScene = runtime.ActiveScene;
+            ForgetDeadTexts();
+        }
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
+        if (runtime.ActiveScene is { } active)
+        {
+            DrawScene(active);
+        }
+        DrawScene(runtime.KeptScene);
+        batch.End();
+    }
+
+    /// <summary>Drops every cached text layout (another runtime is being drawn).</summary>
+    public void Reset()
+    {
+        layouts.Clear();
+        lastActiveScene = null;
+    }
+
+    private void DrawScene(Scene scene)
+    {
+        var roots = DrawOrder.Roots(scene, sortedRoots);
+        for (var i = 0; i < roots.Count; i++)
+        {
+            DrawElement(roots[i], 1f);
+        }
+    }
+
+    private void DrawElement(Element e, float alpha)
+    {
+        if (!e.ActiveInHierarchy || e.IsDestroyed)
+        {
+            return;
+        }
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is GroupFader { IsAlive: true, Enabled: true } fader)
+            {
+                alpha *= Math.Clamp(fader.Alpha, 0f, 1f);
+            }
+        }
+        if (alpha <= 0f)
+        {
+            return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image:
+                    DrawImage(e, image, alpha);
+                    break;
+                case TextComponent text:
+                    DrawText(e, text, alpha);
+                    break;
+            }
+        }
+        var children = e.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawElement(children[i], alpha);
+        }
+    }
+
+    private void DrawImage(Element e, Image image, float alpha)
+    {
+        if (!image.IsAlive || !image.Enabled)
+        {
+            return;
+        }
+        var size = e.Size;
+        if (!(size.X > 0f && size.Y > 0f))
+        {
+            return;
+        }
+        var color = Premultiplied(image.Color, alpha);
+        if (color.A == 0)
+        {
+            return;
+        }
+        Texture2D? texture;
+        if (image.Picture is { } picture)
+        {
+            texture = pictures.TextureFor(picture);
+        }
+        else
+        {
+            texture = image.DrawWithoutPicture ? white : null;
+        }
+        if (texture is null)
+        {
+            return;
+        }
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        if (place.IsDegenerate)
+        {
+            return;
+        }
+        batch.Draw(
+            texture,
+            new XnaVector2(place.Center.X, place.Center.Y),
+            null,
+            color,
+            place.Rotation,
+            new XnaVector2(texture.Width / 2f, texture.Height / 2f),
+            new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height),
+            SpriteEffects.None,
+            0f);
+    }
+
+    private void DrawText(Element e, TextComponent text, float alpha)
+    {
+        if (!text.IsAlive || !text.Enabled || text.VisibleCharacters == 0)
+        {
+            return;
+        }
+        var content = text.Content;
+        if (string.IsNullOrEmpty(content))
+        {
+            return;
+        }
+        var color = Premultiplied(text.Color, alpha);
+        if (color.A == 0)
+        {
+            return;
+        }
+        var pixelSize = text.FontSize * unitY;
+        if (!(pixelSize >= 1f))
+        {
+            return;
+        }
+        var system = fonts.For(text);
+        if (system is null)
+        {
+            return;
+        }
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        if (place.IsDegenerate)
+        {
+            return;
+        }
+        if (!layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(text, layout);
+        }
+        var size = e.Size;
+        var width = size.X * unitX;
+        var height = size.Y * unitY;
+        if (layout.Update(content, system, pixelSize, width, text.Wrap))
+        {
+            LayoutsMade++;
+        }
+        var font = layout.Font;
+        var lines = layout.Lines;
+        var advance = pixelSize * text.LineSpacing;
+        var blockHeight = (lines.Count - 1) * advance + font.LineHeight;
+        var top = text.Alignment switch
+        {
+            TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => 0f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => height - blockHeight,
+            _ => (height - blockHeight) / 2f,
+        };
+        var visibleEnd = layout.VisibleEnd(text.VisibleCharacters);
+        var center = new XnaVector2(place.Center.X, place.Center.Y);
+        var scale = new XnaVector2(place.Scale.X / unitX, place.Scale.Y / unitY);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Start >= visibleEnd)
+            {
+                break;
+            }
+            var count = Math.Min(line.Start + line.Length, visibleEnd) - line.Start;
+            if (count <= 0)
+            {
+                continue;
+            }
+            var x = text.Alignment switch
+            {
+                TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => 0f,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => width - line.Width,
+                _ => (width - line.Width) / 2f,
+            };
+            var origin = new XnaVector2(width / 2f - x, height / 2f - (top + i * advance));
+            font.DrawText(batch, new StringSegment(content, line.Start, count), center, color, place.Rotation, origin, scale);
+        }
+    }
+
+    private void ForgetDeadTexts()
+    {
+        deadTexts.Clear();
+        foreach (var text in layouts.Keys)
+        {
+            if (!text.IsAlive)
+            {
+                deadTexts.Add(text);
+            }
+        }
+        for (var i = 0; i < deadTexts.Count; i++)
+        {
+            layouts.Remove(deadTexts[i]);
+        }
+        deadTexts.Clear();
+    }
+
+    internal static XnaColor Premultiplied(EngineColor color, float alpha)
+    {
+        var a = Math.Clamp(color.A * alpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(color.R, 0f, 1f) * a, Math.Clamp(color.G, 0f, 1f) * a, Math.Clamp(color.B, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+    }
+}
