@@ -61,6 +61,9 @@ public sealed class DesktopHost
             Scenes = scenes,
             Diagnostics = options.Diagnostics,
             PreparePictures = game.Pictures.PreparePictures,
+            Audio = options.Audio,
+            SaveStore = options.SaveStore,
+            Platform = options.Platform,
         });
         game.Attach(runtime);
         options.Setup?.Invoke(runtime);

@@ -38,12 +38,14 @@ public sealed class DesktopScriptHost : IScriptHost, IDisposable
     }
 
     /// <summary>Presses a key by name: <c>escape</c> or <c>back</c> (the back key), <c>f11</c> or <c>alt+enter</c> (fullscreen).</summary>
-    public bool TryKey(string name, out string? error)
+    public bool TryKey(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? error)
     {
-        if (!ScriptKeys.TryParse(name, out var key, out error))
+        if (!ScriptKeys.TryParse(name, out var key, out var problem))
         {
+            error = problem ?? $"unknown key '{name}'";
             return false;
         }
+        error = null;
         switch (key)
         {
             case ScriptKey.Back:
@@ -57,7 +59,22 @@ public sealed class DesktopScriptHost : IScriptHost, IDisposable
     }
 
     /// <summary>Writes the canvas as last drawn as a PNG file.</summary>
-    public void Screenshot(string file) => Game.WriteScreenshot(file);
+    public void Screenshot(string file)
+    {
+        if (Game.CanvasTarget is null)
+        {
+            // Nothing drawn yet (a script that starts with a screenshot): draw a first frame that moves no time.
+            RunFrame(0f);
+        }
+        try
+        {
+            Game.WriteScreenshot(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            throw new ScriptException($"could not write {Path.GetFullPath(file)}: {e.Message}", e);
+        }
+    }
 
     /// <summary>Closes the window at the end of this frame (the window's loop only).</summary>
     public void Exit() => Game.Exit();

@@ -12,9 +12,16 @@ public sealed record HostArguments
     public string? ContentDir { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = -1;
+    public bool Headless { get; init; }
+    public string? Script { get; init; }
+    public string? DataDir { get; init; }
+    public string? Language { get; init; }
+    public bool BenchStart { get; init; }
+    public int BenchFrames { get; init; }
 
     public const string Usage =
-        "options: --size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --screenshot FILE.png  --frames N";
+        "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
+        + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR";
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -43,6 +50,12 @@ public sealed record HostArguments
                     "--content" => result with { ContentDir = Value() },
                     "--screenshot" => result with { Screenshot = Value() },
                     "--frames" => result with { Frames = ParseCount(arg, Value()) },
+                    "--headless" => result with { Headless = true },
+                    "--script" => result with { Script = Value() },
+                    "--data-dir" => result with { DataDir = Value() },
+                    "--lang" => result with { Language = Value() },
+                    "--bench-start" => result with { BenchStart = true },
+                    "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

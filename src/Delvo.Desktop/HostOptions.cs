@@ -1,4 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.Storage;
 
 namespace Delvo.Desktop;
 
@@ -38,6 +41,15 @@ public sealed class HostOptions
 
     /// <summary>Called once per frame of the window's loop, after the engine's step (automation and checks).</summary>
     public Action<DesktopScriptHost>? EachFrame { get; init; }
+
+    /// <summary>The game's sounds (silent when not given).</summary>
+    public AudioManager? Audio { get; init; }
+
+    /// <summary>Where progress is kept.</summary>
+    public SaveStore? SaveStore { get; init; }
+
+    /// <summary>Language, reachability, platform, addresses, quitting.</summary>
+    public IPlatformServices? Platform { get; init; }
 
     /// <summary>Where the host's and the engine's notices go.</summary>
     public TextWriter Diagnostics { get; init; } = Console.Error;

@@ -66,6 +66,26 @@ internal static class SvgRasterizer
         }
     }
 
+    /// <summary>Every SVG under the content's art folder that cannot be drawn, as <c>art/file.svg: problem</c>.</summary>
+    public static IReadOnlyList<string> CheckAll(string contentDir)
+    {
+        var art = Path.Combine(contentDir, "art");
+        if (!Directory.Exists(art))
+        {
+            return [];
+        }
+        var problems = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var (_, error) = Rasterise(File.ReadAllBytes(file), file, 16, 16);
+            if (error is not null)
+            {
+                problems.Add($"{Path.GetRelativePath(contentDir, file).Replace('\\', '/')}: {error}");
+            }
+        }
+        return problems;
+    }
+
     private static string FirstLine(string message)
     {
         var newline = message.IndexOfAny(['\r', '\n']);

@@ -44,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How many times a text was laid out (wrapped) since the start; steady frames add none.</summary>
     public int LayoutsMade { get; private set; }
 
+    /// <summary>Pictures and rectangles drawn in the last frame (texts not counted).</summary>
+    public int QuadsLastFrame { get; private set; }
+
     /// <param name="pixelsPerUnitX">Target pixels per canvas unit across.</param>
     /// <param name="pixelsPerUnitY">Target pixels per canvas unit down.</param>
     public void Draw(Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
@@ -55,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
             lastActiveScene = runtime.ActiveScene;
             ForgetDeadTexts();
         }
+        QuadsLastFrame = 0;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
         if (runtime.ActiveScene is { } active)
@@ -152,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        QuadsLastFrame++;
         batch.Draw(
             texture,
             new XnaVector2(place.Center.X, place.Center.Y),

@@ -30,9 +30,6 @@ public sealed class DemoShowcase : Component
     private Tween? motion;
     private TimedSequence? blinking;
 
-    /// <summary>Plays a sound by name. The host sets this until the audio manager is part of the runtime.</summary>
-    public static Action<string>? PlaySound { get; set; }
-
     public bool IsLit { get; private set; }
 
     protected override void OnCreated()
@@ -45,7 +42,8 @@ public sealed class DemoShowcase : Component
     /// <summary>Lights the lamp, or puts it out when it is lit (the lamp's button calls this).</summary>
     public void ToggleLamp()
     {
-        PlaySound?.Invoke(sound);
+        Runtime.Audio.Stop(sound);
+        Runtime.Audio.Play(sound);
         IsLit = !IsLit;
 
         motion?.Kill();

@@ -1,3 +1,4 @@
+using Delvo.Engine.Audio;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
@@ -57,11 +58,10 @@ public sealed class DemoContentTests
     [Fact]
     public void Tapping_the_lamp_clicks_lights_it_raises_the_mole_and_makes_it_blink()
     {
-        var played = new List<string>();
-        DemoShowcase.PlaySound = played.Add;
-        try
+        var backend = new RecordingAudioBackend();
+        List<string> Played() => backend.Calls.Where(c => c.Kind == AudioCallKind.Play).Select(c => Path.GetFileNameWithoutExtension(c.File)).ToList();
         {
-            using var runtime = LoadDemo();
+            using var runtime = LoadDemo(new AudioManager(backend, SoundBank.Load(Content), TextWriter.Null));
             var lamp = runtime.Find("Home/Lamp")!;
             var mole = runtime.Find("Home/Tunnel/Mole")!;
             var eyelids = runtime.Find("Home/Tunnel/Mole/Eyelids")!;
@@ -86,7 +86,7 @@ public sealed class DemoContentTests
                 wasClosed = eyelids.ActiveSelf;
             }
 
-            Assert.Equal(["click"], played);
+            Assert.Equal(["click"], Played());
             Assert.True(lamp.GetComponent<DemoShowcase>()!.IsLit);
             Assert.Equal(1f, glow.Alpha);
             Assert.True(mole.LocalPosition.Y > home.Y + 30f, $"the mole is at {mole.LocalPosition}, it started at {home}");
@@ -100,23 +100,20 @@ public sealed class DemoContentTests
             {
                 runtime.Step(1 / 60f);
             }
-            Assert.Equal(["click", "click"], played);
+            Assert.Equal(["click", "click"], Played());
             Assert.Equal(dim, glow.Alpha, 4);
             Assert.Equal(home, mole.LocalPosition);
         }
-        finally
-        {
-            DemoShowcase.PlaySound = null;
-        }
     }
 
-    private static Runtime LoadDemo()
+    private static Runtime LoadDemo(AudioManager? audio = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
             ContentDir = Content,
             Scenes = Loader.LoadSceneList(Content, Registry),
             Diagnostics = TextWriter.Null,
+            Audio = audio,
         });
         runtime.LoadSceneNow(0);
         return runtime;
