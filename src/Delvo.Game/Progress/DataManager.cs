@@ -51,11 +51,21 @@ public sealed class DataManager : SceneSingleton<DataManager>
         flagStatus = SaveStoreManager.Load<LogicStatus>(SAVE_KEY_FLAG_STATUS, null);
     }
 
+    /// <summary>Stores the three lists in this order; a list missing from a damaged store stays missing.</summary>
     public void Save()
     {
-        SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems!);
-        SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus!);
-        SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus!);
+        if (belongingItems is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems);
+        }
+        if (itemStatus is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus);
+        }
+        if (flagStatus is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
+        }
     }
 
     public void ResetData()

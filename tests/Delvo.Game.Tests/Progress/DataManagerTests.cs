@@ -194,7 +194,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ListsMissingFromADamagedStoreReadAsNoneAndAreMadeWholeByAWrite()
+    public void ListsMissingFromADamagedStoreReadAsNoneStayMissingOnSaveAndAreMadeWholeByAWrite()
     {
         using var h = Start(s => s.Save("is_data_created", true));
 
@@ -203,6 +203,8 @@ public class DataManagerTests
         Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag001));
         Assert.False(h.Store.KeyExists("flag_status"));
 
+        Data.Save();
+        Assert.False(h.Store.KeyExists("item_belonging"));
         Data.SaveFlagStatus(LogicFlags.LogicFlag002, LogicStatus.Clear);
 
         var flags = h.StoredList("flag_status");
