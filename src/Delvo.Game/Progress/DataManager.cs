@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Delvo.Game.Frame;
 
 namespace Delvo.Game.Progress;
@@ -50,11 +51,21 @@ public sealed class DataManager : SceneSingleton<DataManager>
         flagStatus = SaveStoreManager.Load<LogicStatus>(SAVE_KEY_FLAG_STATUS, null);
     }
 
+    /// <summary>Stores the three lists in this order; a list missing from a damaged store stays missing.</summary>
     public void Save()
     {
-        SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems!);
-        SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus!);
-        SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus!);
+        if (belongingItems is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems);
+        }
+        if (itemStatus is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus);
+        }
+        if (flagStatus is not null)
+        {
+            SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
+        }
     }
 
     public void ResetData()
@@ -75,16 +86,20 @@ public sealed class DataManager : SceneSingleton<DataManager>
 
     public void SaveBelongingItem(int index, ItemTypes type)
     {
-        belongingItems = Set(belongingItems, BelongingLength, ItemTypes.None, index, type);
-        SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems);
+        if (Set(ref belongingItems, BelongingLength, ItemTypes.None, index, type))
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_BELONGING, belongingItems);
+        }
     }
 
     public ItemTypes GetBelongingItem(int index) => Get(belongingItems, index, ItemTypes.None);
 
     public void SaveItemStatus(ItemTypes type, ItemStatus status)
     {
-        itemStatus = Set(itemStatus, ItemStatusLength, ItemStatus.None, (int)type, status);
-        SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus);
+        if (Set(ref itemStatus, ItemStatusLength, ItemStatus.None, (int)type, status))
+        {
+            SaveStoreManager.Save(SAVE_KEY_ITEM_STATUS, itemStatus);
+        }
     }
 
     private ItemStatus getItemStatus(ItemTypes type) => Get(itemStatus, (int)type, ItemStatus.None);
@@ -97,8 +112,10 @@ public sealed class DataManager : SceneSingleton<DataManager>
 
     public void SaveFlagStatus(LogicFlags flagType, LogicStatus status)
     {
-        flagStatus = Set(flagStatus, FlagStatusLength, LogicStatus.None, (int)flagType, status);
-        SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
+        if (Set(ref flagStatus, FlagStatusLength, LogicStatus.None, (int)flagType, status))
+        {
+            SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
+        }
     }
 
     public LogicStatus GetFlagStatus(LogicFlags flagType) => Get(flagStatus, (int)flagType, LogicStatus.None);
@@ -129,20 +146,21 @@ public sealed class DataManager : SceneSingleton<DataManager>
         list is not null && index >= 0 && index < list.Count ? list[index] : none;
 
     // A damaged store may hold a short list, or none; a write first brings the list to its full length,
-    // so it never fails and never loses the entries that are there.
-    private static List<T> Set<T>(List<T>? list, int length, T none, int index, T value)
+    // so it never fails and never loses the entries that are there. An index outside the full length (the
+    // None members, MAX) names no entry: nothing changes and nothing is stored, so the stored list keeps
+    // its fixed length.
+    private static bool Set<T>([NotNullWhen(true)] ref List<T>? list, int length, T none, int index, T value)
     {
-        list ??= [];
-        if (index < 0)
+        if (index < 0 || index >= length)
         {
-            return list;
+            return false;
         }
-        var needed = Math.Max(length, index + 1);
-        while (list.Count < needed)
+        list ??= [];
+        while (list.Count < length)
         {
             list.Add(none);
         }
         list[index] = value;
-        return list;
+        return true;
     }
 }

@@ -1,0 +1,11 @@
+using Delvo.Engine;
+
+namespace Delvo.Game.Game;
+
+/// <summary>The clear dialog: each time it shows, its text animation plays from the start.</summary>
+public sealed class ClearDialog : Component
+{
+    [Authored] private TextAnimation clearText = null!;
+
+    protected override void OnActivated() => clearText.Play(0f);
+}

@@ -1,0 +1,11 @@
+using Delvo.Engine;
+
+namespace Delvo.Game.Game;
+
+/// <summary>A tap area inside a room that moves into a close-up (or any other room).</summary>
+public sealed class ZoomButton : Component
+{
+    [Authored] private Room destinationRoom = null!;
+
+    public void OnClicked() => RoomManager.Instance.MoveRoom(destinationRoom);
+}

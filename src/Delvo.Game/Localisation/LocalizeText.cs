@@ -1,0 +1,70 @@
+using System.Collections;
+using Delvo.Engine;
+using Delvo.Engine.Platform;
+
+namespace Delvo.Game.Localisation;
+
+/// <summary>
+/// Gives its text element the variant for the system language, once, when it first runs: the first entry
+/// of that language, else the entry at <see cref="defaultIndex"/>, else the text stays as authored.
+/// </summary>
+public sealed class LocalizeText : Component
+{
+    /// <summary>One variant: the language it is for, its font and its text.</summary>
+    public sealed class TextData
+    {
+        [Authored] public SystemLanguage Language = SystemLanguage.Unknown;
+        [Authored] public Font? font;
+        [Authored] public string message = "";
+    }
+
+    /// <summary>The variants in the author's order; a scene writes it as <c>{ Items: [ {...}, ... ] }</c>.</summary>
+    public sealed class TextDataList : IReadOnlyList<TextData>
+    {
+        [Authored] public List<TextData> Items = [];
+
+        public int Count => Items.Count;
+
+        public TextData this[int index] => Items[index];
+
+        public IEnumerator<TextData> GetEnumerator() => Items.GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    [Authored] private int defaultIndex = 0;
+    [Authored] private TextDataList textDataList = new();
+
+    protected override void OnFirstRun()
+    {
+        var entry = Localised.Pick(textDataList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);
+        var text = GetComponent<Text>();
+        if (entry is null || text is null)
+        {
+            return;
+        }
+        text.Font = entry.font;
+        text.Content = entry.message;
+    }
+}
+
+/// <summary>The one rule both language-dependent components follow.</summary>
+internal static class Localised
+{
+    /// <summary>
+    /// The first entry for <paramref name="language"/>; with none, the entry at <paramref name="defaultIndex"/>
+    /// when that is an index of the list (a negative one is not); otherwise none.
+    /// </summary>
+    public static T? Pick<T>(IReadOnlyList<T?> entries, SystemLanguage language, int defaultIndex, Func<T, SystemLanguage> languageOf)
+        where T : class
+    {
+        foreach (var entry in entries)
+        {
+            if (entry is not null && languageOf(entry) == language)
+            {
+                return entry;
+            }
+        }
+        return defaultIndex >= 0 && defaultIndex < entries.Count ? entries[defaultIndex] : null;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Collections;
+using Delvo.Engine;
+using Delvo.Engine.Platform;
+
+namespace Delvo.Game.Localisation;
+
+/// <summary>
+/// Opens, on each tap, the link for the system language read at that moment: the first entry of that
+/// language, else the entry at <see cref="defaultIndex"/>, else the empty link (which the platform refuses).
+/// </summary>
+public sealed class OpenURLButton : Component
+{
+    /// <summary>One link: the language it is for, and its address on each platform.</summary>
+    public sealed class URLData
+    {
+        [Authored] public SystemLanguage Language = SystemLanguage.Unknown;
+        [Authored] public string AndroidURL = "";
+        [Authored] public string IosURL = "";
+    }
+
+    /// <summary>The links in the author's order; a scene writes it as <c>{ Items: [ {...}, ... ] }</c>.</summary>
+    public sealed class URLList : IReadOnlyList<URLData>
+    {
+        [Authored] public List<URLData> Items = [];
+
+        public int Count => Items.Count;
+
+        public URLData this[int index] => Items[index];
+
+        public IEnumerator<URLData> GetEnumerator() => Items.GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    [Authored] private int defaultIndex = 0;
+    [Authored] private URLList urlList = new();
+
+    public void OnClicked()
+    {
+        var entry = Localised.Pick(urlList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);
+        Runtime.Platform.OpenUrl(entry is null ? "" : getURL(entry));
+    }
+
+    private string getURL(URLData data) =>
+        Runtime.Platform.Platform == RuntimePlatform.IPhonePlayer ? data.IosURL : data.AndroidURL;
+}

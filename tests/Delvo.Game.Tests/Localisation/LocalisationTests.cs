@@ -1,0 +1,124 @@
+using Delvo.Engine;
+using Delvo.Engine.Platform;
+using Delvo.Game.Localisation;
+using Delvo.Game.Tests.Harness;
+
+namespace Delvo.Game.Tests.Localisation;
+
+public class LocalisationTests
+{
+    private const SystemLanguage Ja = SystemLanguage.Japanese;
+    private const SystemLanguage En = SystemLanguage.English;
+    private const SystemLanguage Fr = SystemLanguage.French;
+
+    /// <summary>Entries written "Language:text", space-separated; an empty string is an empty list.</summary>
+    private static List<(SystemLanguage Language, string Text)> Entries(string entries) =>
+        [.. entries.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(e => e.Split(':')).Select(p => (Enum.Parse<SystemLanguage>(p[0]), p[1]))];
+
+    public static TheoryData<string, int, SystemLanguage, string?> Cases => new()
+    {
+        { "Japanese:ja English:en", 0, En, "en" },
+        { "English:first English:second", 1, En, "first" },
+        { "Japanese:ja English:en", 0, Fr, "ja" },
+        { "Japanese:ja English:en", 1, Fr, "en" },
+        { "", 0, En, null },
+        { "Japanese:ja", 1, Fr, null },
+        { "Japanese:ja", -1, Fr, null },
+        { "Japanese:ja", -1, Ja, "ja" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void LocalizeTextTakesTheFirstEntryOfTheLanguageElseAValidDefaultElseLeavesTheText(string entries, int defaultIndex, SystemLanguage language, string? expected)
+    {
+        Text? text = null;
+        using var h = new GameHarness(new HarnessOptions { Platform = new FakePlatformServices { SystemLanguage = language } }, b =>
+        {
+            var list = new LocalizeText.TextDataList();
+            foreach (var (lang, message) in Entries(entries))
+            {
+                list.Items.Add(new LocalizeText.TextData { Language = lang, font = b.Runtime.Fonts.Get($"fonts/{message}.otf"), message = message });
+            }
+            var e = b.Create("Label");
+            text = e.AddComponent(new Text { Content = "authored", Font = b.Runtime.Fonts.Default });
+            e.AddComponent(new LocalizeText().With("defaultIndex", defaultIndex).With("textDataList", list));
+        });
+
+        Assert.Equal(expected ?? "authored", text!.Content);
+        Assert.Equal(expected is null ? FontLibrary.DefaultFontName : $"fonts/{expected}.otf", text.Font?.Name);
+    }
+
+    [Fact]
+    public void LocalizeTextChoosesOnceAndDoesNotFollowALaterChangeOfLanguage()
+    {
+        Text? text = null;
+        var platform = new FakePlatformServices { SystemLanguage = Ja };
+        using var h = new GameHarness(new HarnessOptions { Platform = platform }, b =>
+        {
+            var list = new LocalizeText.TextDataList();
+            list.Items.Add(new LocalizeText.TextData { Language = Ja, font = b.Runtime.Fonts.Default, message = "ja" });
+            list.Items.Add(new LocalizeText.TextData { Language = En, font = b.Runtime.Fonts.Default, message = "en" });
+            var e = b.Create("Label");
+            text = e.AddComponent(new Text());
+            e.AddComponent(new LocalizeText().With("textDataList", list));
+        });
+
+        platform.SystemLanguage = En;
+        h.Frames(2);
+
+        Assert.Equal("ja", text!.Content);
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OpenUrlButtonOpensTheLinkOfTheSameEntryOrTheEmptyLink(string entries, int defaultIndex, SystemLanguage language, string? expected)
+    {
+        foreach (var platform in new[] { RuntimePlatform.Android, RuntimePlatform.IPhonePlayer })
+        {
+            var fake = new FakePlatformServices { SystemLanguage = language, Platform = platform };
+            OpenURLButton? button = null;
+            using var h = new GameHarness(new HarnessOptions { Platform = fake }, b =>
+            {
+                var list = new OpenURLButton.URLList();
+                foreach (var (lang, name) in Entries(entries))
+                {
+                    list.Items.Add(new OpenURLButton.URLData { Language = lang, AndroidURL = $"https://play.example/{name}", IosURL = $"https://apps.example/{name}" });
+                }
+                button = b.Create("Link").AddComponent(new OpenURLButton().With("defaultIndex", defaultIndex).With("urlList", list));
+            });
+
+            button!.OnClicked();
+
+            if (expected is null)
+            {
+                Assert.Empty(fake.OpenedUrls);
+                Assert.Equal([""], fake.RefusedUrls);
+            }
+            else
+            {
+                var store = platform == RuntimePlatform.IPhonePlayer ? "apps" : "play";
+                Assert.Equal([$"https://{store}.example/{expected}"], fake.OpenedUrls);
+            }
+        }
+    }
+
+    [Fact]
+    public void OpenUrlButtonReadsTheLanguageAgainOnEveryTap()
+    {
+        var fake = new FakePlatformServices { SystemLanguage = Ja };
+        OpenURLButton? button = null;
+        using var h = new GameHarness(new HarnessOptions { Platform = fake }, b =>
+        {
+            var list = new OpenURLButton.URLList();
+            list.Items.Add(new OpenURLButton.URLData { Language = Ja, AndroidURL = "https://example.jp/" });
+            list.Items.Add(new OpenURLButton.URLData { Language = En, AndroidURL = "https://example.com/" });
+            button = b.Create("Link").AddComponent(new OpenURLButton().With("urlList", list));
+        });
+
+        button!.OnClicked();
+        fake.SystemLanguage = En;
+        button.OnClicked();
+
+        Assert.Equal(["https://example.jp/", "https://example.com/"], fake.OpenedUrls);
+    }
+}

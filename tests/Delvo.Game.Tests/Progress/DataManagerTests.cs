@@ -1,0 +1,251 @@
+using Delvo.Engine;
+using Delvo.Engine.Storage;
+using Delvo.Game.Progress;
+using Delvo.Game.Tests.Harness;
+
+namespace Delvo.Game.Tests.Progress;
+
+public class DataManagerTests
+{
+    private static readonly string[] StoredKeys = ["is_data_created", "item_belonging", "item_status", "flag_status", "sound_setting", "is_game_started"];
+
+    private static void Scene(SceneBuilder b) => b.Create("Managers").AddComponent(new DataManager());
+
+    private static GameHarness Start(Action<SaveStore>? store = null) =>
+        new(new HarnessOptions { BeforeStart = store }, Scene);
+
+    private static DataManager Data => DataManager.Instance;
+
+    private static void AssertInitial(GameHarness h)
+    {
+        Assert.Equal(Enumerable.Repeat(-1, 6), h.StoredList("item_belonging"));
+        Assert.Equal(Enumerable.Repeat(0, 100), h.StoredList("item_status"));
+        Assert.Equal(Enumerable.Repeat(0, 200), h.StoredList("flag_status"));
+        for (var slot = 0; slot < 6; slot++)
+        {
+            Assert.Equal(ItemTypes.None, Data.GetBelongingItem(slot));
+        }
+        Assert.All(Enumerable.Range(0, 100), i => Assert.False(Data.GotItem((ItemTypes)i)));
+        Assert.All(Enumerable.Range(0, 200), i => Assert.Equal(LogicStatus.None, Data.GetFlagStatus((LogicFlags)i)));
+    }
+
+    [Fact]
+    public void TheFirstStartStoresTheInitialProgressAndTheMarker()
+    {
+        using var h = Start();
+
+        AssertInitial(h);
+        Assert.True(h.Store.Load("is_data_created", false));
+        Assert.False(Data.LoadSoundSetting());
+        Assert.False(Data.LoadGameStarted());
+        Assert.False(h.Store.KeyExists("sound_setting"));
+        Assert.False(h.Store.KeyExists("is_game_started"));
+    }
+
+    [Fact]
+    public void AStartInterruptedBeforeTheMarkerWasStoredCreatesTheInitialProgressAgain()
+    {
+        using var h = Start(s =>
+        {
+            s.Save("item_belonging", [3, 4, 5, -1, -1, -1]);
+            s.Save("flag_status", [1, 1, 1]);
+        });
+
+        AssertInitial(h);
+        Assert.True(h.Store.Load("is_data_created", false));
+    }
+
+    [Fact]
+    public void TheSecondStartRestoresExactlyWhatWasStored()
+    {
+        using var h = Start();
+        Data.SaveBelongingItem(2, ItemTypes.Item007);
+        Data.SaveItemStatus(ItemTypes.Item007, ItemStatus.Belonging);
+        Data.SaveItemStatus(ItemTypes.Item003, ItemStatus.Used);
+        Data.SaveFlagStatus(LogicFlags.LogicFlag004, LogicStatus.Clear);
+        Data.SaveFlagStatus(LogicFlags.LogicFlag020, (LogicStatus)(int)ItemTypes.Item035);
+
+        h.Restart();
+
+        Assert.Equal(ItemTypes.Item007, Data.GetBelongingItem(2));
+        Assert.True(Data.BelongItem(ItemTypes.Item007));
+        Assert.True(Data.UsedItem(ItemTypes.Item003));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag004));
+        Assert.Equal((LogicStatus)(int)ItemTypes.Item035, Data.GetFlagStatus(LogicFlags.LogicFlag020));
+        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
+    }
+
+    [Fact]
+    public void ResetDataRestoresTheInitialProgressAndKeepsTheSettings()
+    {
+        using var h = Start();
+        Data.SaveBelongingItem(0, ItemTypes.Item001);
+        Data.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
+        Data.SaveFlagStatus(LogicFlags.LogicFlag001, LogicStatus.Clear);
+        Data.SaveSoundSetting(true);
+        Data.SaveGameStarted(true);
+        Data.SaveInput(LogicFlags.LogicFlag009);
+
+        Data.ResetData();
+
+        AssertInitial(h);
+        Assert.True(Data.LoadSoundSetting());
+        Assert.True(Data.LoadGameStarted());
+        Assert.True(h.Store.Load("is_data_created", false));
+        Assert.False(Data.NeedReset(LogicFlags.LogicFlag009));
+    }
+
+    [Theory]
+    [InlineData(ItemStatus.None, false, false, false)]
+    [InlineData(ItemStatus.Belonging, true, true, false)]
+    [InlineData(ItemStatus.Used, true, false, true)]
+    public void TheThreeItemTestsReadTheItemStatus(ItemStatus status, bool got, bool belong, bool used)
+    {
+        using var h = Start();
+        Data.SaveItemStatus(ItemTypes.Item012, status);
+
+        Assert.Equal(got, Data.GotItem(ItemTypes.Item012));
+        Assert.Equal(belong, Data.BelongItem(ItemTypes.Item012));
+        Assert.Equal(used, Data.UsedItem(ItemTypes.Item012));
+        Assert.Equal((int)status, h.StoredList("item_status")[(int)ItemTypes.Item012]);
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    [InlineData(int.MaxValue)]
+    public void AnItemPastTheEndOfTheStatusListIsNeverGot(int value)
+    {
+        using var h = Start();
+        var item = (ItemTypes)value;
+
+        Assert.False(h.WritesStore(() => Data.SaveItemStatus(item, ItemStatus.Belonging)));
+        Assert.False(Data.GotItem(item));
+        Assert.False(Data.BelongItem(item));
+        Assert.False(Data.UsedItem(item));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(100, false)]
+    [InlineData(34, false)]
+    [InlineData(-1, false)]
+    public void OnlyAStatusOfExactlyOneIsClear(int status, bool clear)
+    {
+        using var h = Start();
+        Data.SaveFlagStatus(LogicFlags.LogicFlag030, (LogicStatus)status);
+
+        Assert.Equal(clear, Data.IsClearFlag(LogicFlags.LogicFlag030));
+        Assert.Equal(status, h.StoredList("flag_status")[(int)LogicFlags.LogicFlag030]);
+    }
+
+    [Fact]
+    public void ResetMarkersAreSetByResetInputClearedOneByOneAndNeverStored()
+    {
+        using var h = Start();
+        Assert.All(Enumerable.Range(0, 200), i => Assert.True(Data.NeedReset((LogicFlags)i)));
+
+        Data.SaveInput(LogicFlags.LogicFlag007);
+        Assert.False(Data.NeedReset(LogicFlags.LogicFlag007));
+        Assert.True(Data.NeedReset(LogicFlags.LogicFlag006));
+        Assert.True(Data.NeedReset(LogicFlags.LogicFlag008));
+        Assert.All(h.Store.Snapshot().Keys, key => Assert.Contains(key, StoredKeys));
+
+        Data.ResetInput();
+        Assert.True(Data.NeedReset(LogicFlags.LogicFlag007));
+
+        Data.SaveInput(LogicFlags.LogicFlag001);
+        h.Restart();
+        Assert.True(Data.NeedReset(LogicFlags.LogicFlag001));
+    }
+
+    [Fact]
+    public void ReadsPastTheEndOfAShortStoredListGiveNoneAndWritesBringItToFullLength()
+    {
+        using var h = Start(s =>
+        {
+            s.Save("is_data_created", true);
+            s.Save("item_belonging", [(int)ItemTypes.Item005]);
+            s.Save("item_status", [1, 2]);
+            s.Save("flag_status", [1]);
+        });
+
+        Assert.Equal(ItemTypes.Item005, Data.GetBelongingItem(0));
+        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(3));
+        Assert.True(Data.BelongItem(ItemTypes.Item001));
+        Assert.True(Data.UsedItem(ItemTypes.Item002));
+        Assert.False(Data.GotItem(ItemTypes.Item010));
+        Assert.Equal(LogicStatus.Clear, Data.GetFlagStatus(LogicFlags.LogicFlag001));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag050));
+
+        Data.SaveBelongingItem(2, ItemTypes.Item003);
+        Data.SaveItemStatus(ItemTypes.Item004, ItemStatus.Belonging);
+        Data.SaveFlagStatus(LogicFlags.LogicFlag005, LogicStatus.Clear);
+
+        Assert.Equal([(int)ItemTypes.Item005, -1, (int)ItemTypes.Item003, -1, -1, -1], h.StoredList("item_belonging"));
+        var items = h.StoredList("item_status");
+        Assert.Equal(100, items.Length);
+        Assert.Equal([1, 2, 0, 1, 0], items[..5]);
+        var flags = h.StoredList("flag_status");
+        Assert.Equal(200, flags.Length);
+        Assert.Equal([1, 0, 0, 0, 1, 0], flags[..6]);
+    }
+
+    [Fact]
+    public void ListsMissingFromADamagedStoreReadAsNoneStayMissingOnSaveAndAreMadeWholeByAWrite()
+    {
+        using var h = Start(s => s.Save("is_data_created", true));
+
+        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
+        Assert.False(Data.GotItem(ItemTypes.Item001));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag001));
+        Assert.False(h.Store.KeyExists("flag_status"));
+
+        Data.Save();
+        Assert.False(h.Store.KeyExists("item_belonging"));
+        Data.SaveFlagStatus(LogicFlags.LogicFlag002, LogicStatus.Clear);
+
+        var flags = h.StoredList("flag_status");
+        Assert.Equal(200, flags.Length);
+        Assert.Equal([0, 1, 0], flags[..3]);
+    }
+
+    public enum Write { Slot, Item, Flag }
+
+    [Theory]
+    [InlineData(Write.Slot, -1)]
+    [InlineData(Write.Slot, 6)]
+    [InlineData(Write.Item, -1)]
+    [InlineData(Write.Item, 100)]
+    [InlineData(Write.Flag, -1)]
+    [InlineData(Write.Flag, 200)]
+    public void AWriteOutsideTheListChangesAndStoresNothing(Write write, int index)
+    {
+        using var h = Start();
+
+        var wrote = h.WritesStore(() =>
+        {
+            switch (write)
+            {
+                case Write.Slot:
+                    Data.SaveBelongingItem(index, ItemTypes.Item001);
+                    break;
+                case Write.Item:
+                    Data.SaveItemStatus((ItemTypes)index, ItemStatus.Belonging);
+                    break;
+                case Write.Flag:
+                    Data.SaveFlagStatus((LogicFlags)index, LogicStatus.Clear);
+                    break;
+            }
+        });
+
+        Assert.False(wrote);
+        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(index));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus((LogicFlags)index));
+        Assert.Equal(6, h.StoredList("item_belonging").Length);
+        Assert.Equal(100, h.StoredList("item_status").Length);
+        Assert.Equal(200, h.StoredList("flag_status").Length);
+    }
+}
