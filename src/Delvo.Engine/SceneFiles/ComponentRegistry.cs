@@ -133,12 +133,29 @@ public sealed class ComponentRegistry
         {
             return new ValueShape(type, ValueKind.List, ShapeOf(type.GetGenericArguments()[0]));
         }
+        // A named list type of ours (class FrameList : List<Frame>) is written in a scene as a plain list.
+        if (ListBase(type) is { } item && IsOurs(type) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            return new ValueShape(type, ValueKind.List, ShapeOf(item));
+        }
         if (type.IsClass && !type.IsAbstract && !type.ContainsGenericParameters && IsOurs(type)
             && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             return new ValueShape(type, ValueKind.Record);
         }
         return new ValueShape(type, ValueKind.Unsupported);
+    }
+
+    private static Type? ListBase(Type type)
+    {
+        for (var t = type.BaseType; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                return t.GetGenericArguments()[0];
+            }
+        }
+        return null;
     }
 }
 

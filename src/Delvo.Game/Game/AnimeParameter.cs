@@ -14,24 +14,16 @@ public sealed class AnimeParameter
 }
 
 /// <summary>
-/// The frames of a picture sequence, in order. A scene writes it as <c>{ Items: [ {...}, {...} ] }</c>;
+/// The frames of a picture sequence, in order, written in a scene as a plain list;
 /// a sequence with no frames is an empty list.
 /// </summary>
-public sealed class AnimeParameterList : IReadOnlyList<AnimeParameter>
+public sealed class AnimeParameterList : List<AnimeParameter>
 {
-    [Authored] public List<AnimeParameter> Items = [];
-
     public AnimeParameterList()
     {
     }
 
-    public AnimeParameterList(IEnumerable<AnimeParameter> frames) => Items = [.. frames];
-
-    public int Count => Items.Count;
-
-    public AnimeParameter this[int index] => Items[index];
-
-    public IEnumerator<AnimeParameter> GetEnumerator() => Items.GetEnumerator();
-
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    public AnimeParameterList(IEnumerable<AnimeParameter> items) : base(items)
+    {
+    }
 }

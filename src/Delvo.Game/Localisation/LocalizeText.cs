@@ -19,18 +19,7 @@ public sealed class LocalizeText : Component
     }
 
     /// <summary>The variants in the author's order; a scene writes it as <c>{ Items: [ {...}, ... ] }</c>.</summary>
-    public sealed class TextDataList : IReadOnlyList<TextData>
-    {
-        [Authored] public List<TextData> Items = [];
-
-        public int Count => Items.Count;
-
-        public TextData this[int index] => Items[index];
-
-        public IEnumerator<TextData> GetEnumerator() => Items.GetEnumerator();
-
-        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-    }
+    public sealed class TextDataList : List<TextData>;
 
     [Authored] private int defaultIndex = 0;
     [Authored] private TextDataList textDataList = new();

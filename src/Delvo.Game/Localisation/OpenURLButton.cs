@@ -19,18 +19,7 @@ public sealed class OpenURLButton : Component
     }
 
     /// <summary>The links in the author's order; a scene writes it as <c>{ Items: [ {...}, ... ] }</c>.</summary>
-    public sealed class URLList : IReadOnlyList<URLData>
-    {
-        [Authored] public List<URLData> Items = [];
-
-        public int Count => Items.Count;
-
-        public URLData this[int index] => Items[index];
-
-        public IEnumerator<URLData> GetEnumerator() => Items.GetEnumerator();
-
-        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-    }
+    public sealed class URLList : List<URLData>;
 
     [Authored] private int defaultIndex = 0;
     [Authored] private URLList urlList = new();

@@ -37,7 +37,7 @@ public class LocalisationTests
             var list = new LocalizeText.TextDataList();
             foreach (var (lang, message) in Entries(entries))
             {
-                list.Items.Add(new LocalizeText.TextData { Language = lang, font = b.Runtime.Fonts.Get($"fonts/{message}.otf"), message = message });
+                list.Add(new LocalizeText.TextData { Language = lang, font = b.Runtime.Fonts.Get($"fonts/{message}.otf"), message = message });
             }
             var e = b.Create("Label");
             text = e.AddComponent(new Text { Content = "authored", Font = b.Runtime.Fonts.Default });
@@ -56,8 +56,8 @@ public class LocalisationTests
         using var h = new GameHarness(new HarnessOptions { Platform = platform }, b =>
         {
             var list = new LocalizeText.TextDataList();
-            list.Items.Add(new LocalizeText.TextData { Language = Ja, font = b.Runtime.Fonts.Default, message = "ja" });
-            list.Items.Add(new LocalizeText.TextData { Language = En, font = b.Runtime.Fonts.Default, message = "en" });
+            list.Add(new LocalizeText.TextData { Language = Ja, font = b.Runtime.Fonts.Default, message = "ja" });
+            list.Add(new LocalizeText.TextData { Language = En, font = b.Runtime.Fonts.Default, message = "en" });
             var e = b.Create("Label");
             text = e.AddComponent(new Text());
             e.AddComponent(new LocalizeText().With("textDataList", list));
@@ -82,7 +82,7 @@ public class LocalisationTests
                 var list = new OpenURLButton.URLList();
                 foreach (var (lang, name) in Entries(entries))
                 {
-                    list.Items.Add(new OpenURLButton.URLData { Language = lang, AndroidURL = $"https://play.example/{name}", IosURL = $"https://apps.example/{name}" });
+                    list.Add(new OpenURLButton.URLData { Language = lang, AndroidURL = $"https://play.example/{name}", IosURL = $"https://apps.example/{name}" });
                 }
                 button = b.Create("Link").AddComponent(new OpenURLButton().With("defaultIndex", defaultIndex).With("urlList", list));
             });
@@ -110,8 +110,8 @@ public class LocalisationTests
         using var h = new GameHarness(new HarnessOptions { Platform = fake }, b =>
         {
             var list = new OpenURLButton.URLList();
-            list.Items.Add(new OpenURLButton.URLData { Language = Ja, AndroidURL = "https://example.jp/" });
-            list.Items.Add(new OpenURLButton.URLData { Language = En, AndroidURL = "https://example.com/" });
+            list.Add(new OpenURLButton.URLData { Language = Ja, AndroidURL = "https://example.jp/" });
+            list.Add(new OpenURLButton.URLData { Language = En, AndroidURL = "https://example.com/" });
             button = b.Create("Link").AddComponent(new OpenURLButton().With("urlList", list));
         });
 

@@ -49,9 +49,8 @@ public sealed class SceneFileTests : IDisposable
                   - Room: { leftRoom: ../Desk }
                   - FrameHolder:
                       Frames:
-                        Items:
-                          - { AnimeSprite: art/a.svg, Sound: input, Duration: 0.25 }
-                          - { AnimeSprite: art/b.svg }
+                        - { AnimeSprite: art/a.svg, Sound: input, Duration: 0.25 }
+                        - { AnimeSprite: art/b.svg }
               - name: Desk
                 components:
                   - Room: {}
@@ -61,15 +60,13 @@ public sealed class SceneFileTests : IDisposable
               - LocalizeText:
                   defaultIndex: 1
                   textDataList:
-                    Items:
-                      - { Language: Japanese, font: fonts/f.otf, message: こんにちは }
-                      - { Language: English, font: fonts/f.otf, message: Hello }
+                    - { Language: Japanese, font: fonts/f.otf, message: こんにちは }
+                    - { Language: English, font: fonts/f.otf, message: Hello }
           - name: Link
             components:
               - OpenURLButton:
                   urlList:
-                    Items:
-                      - { Language: English, AndroidURL: "https://example.com/a", IosURL: "https://example.com/i" }
+                    - { Language: English, AndroidURL: "https://example.com/a", IosURL: "https://example.com/i" }
         """;
 
     private readonly string dir = Directory.CreateTempSubdirectory("delvo-game-scenes-").FullName;
@@ -139,9 +136,8 @@ public sealed class SceneFileTests : IDisposable
                 components:
                   - FrameHolder:
                       Frames:
-                        Items:
-                          - { Sound: input }
-                          - { AnimeSprite: art/a.svg, Sound: nosuchsound }
+                        - { Sound: input }
+                        - { AnimeSprite: art/a.svg, Sound: nosuchsound }
             """);
 
         var e = Assert.Throws<SceneFileException>(() =>
