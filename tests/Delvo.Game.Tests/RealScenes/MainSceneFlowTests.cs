@@ -1,0 +1,165 @@
+using System.Text.Json;
+using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Storage;
+using Delvo.Game.Game;
+
+namespace Delvo.Game.Tests.RealScenes;
+
+/// <summary>The game's own scene files, played through taps from the loading scene on.</summary>
+public sealed class MainSceneFlowTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string folder = Directory.CreateTempSubdirectory("delvo-real-").FullName;
+    private Runtime runtime;
+
+    public MainSceneFlowTests() => runtime = Start();
+
+    private string SavePath => Path.Combine(folder, SaveStore.FileName);
+
+    private Runtime Start()
+    {
+        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var bank = SoundBank.Load(Content);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            ContentDir = Content,
+            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
+            Diagnostics = TextWriter.Null,
+            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            SaveStore = new SaveStore(SavePath, TextWriter.Null),
+            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
+        });
+        rt.LoadSceneNow(0);
+        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(1f / 60f);
+        }
+        Assert.Equal("Main", rt.ActiveScene?.Name);
+        Frames(rt, 30);
+        return rt;
+    }
+
+    private static void Frames(Runtime rt, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            rt.Step(1f / 60f);
+        }
+    }
+
+    private void Tap(string path)
+    {
+        var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
+        Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
+        runtime.Input.Tap(CanvasRect.Of(e).Center);
+        Frames(runtime, 20);
+    }
+
+    private bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
+
+    private string? CurrentRoom() =>
+        runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
+
+    /// <summary>The save file as it is on disk now.</summary>
+    private Dictionary<string, JsonElement> Saved()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    [Fact]
+    public void NewGameThenLookingAroundThenHomeAndContinue()
+    {
+        // First start: the title screen, no room, and the initial progress already on disk.
+        Assert.True(Shown("Main/Title"));
+        Assert.False(Shown("Main/Game"));
+        var saved = Saved();
+        Assert.True(saved["is_data_created"].GetBoolean());
+        Assert.Equal(Enumerable.Repeat(-1, 6), saved["item_belonging"].EnumerateArray().Select(v => v.GetInt32()));
+        Assert.Equal(100, saved["item_status"].GetArrayLength());
+        Assert.Equal(200, saved["flag_status"].GetArrayLength());
+        Assert.False(saved.ContainsKey("is_game_started"));
+
+        Tap("Main/Title/StartButton");
+        Assert.True(Shown("Main/Game"));
+        Assert.False(Shown("Main/Title"));
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.True(Saved()["is_game_started"].GetBoolean());
+
+        Tap("Main/Game/UI/RightArrow");
+        Assert.Equal("01_02", CurrentRoom());
+        Tap("Main/Game/UI/RightArrow");
+        Assert.Equal("01_03", CurrentRoom());
+        Assert.False(Shown("Main/Game/UI/DownArrow"));
+
+        Tap("Main/Game/UI/Home");
+        Assert.True(Shown("Main/Title"));
+        Assert.Null(CurrentRoom());
+
+        Tap("Main/Title/ContinueButton");
+        Assert.Equal("01_01", CurrentRoom());
+        saved = Saved();
+        Assert.True(saved["is_game_started"].GetBoolean());
+        Assert.Equal(["flag_status", "is_data_created", "is_game_started", "item_belonging", "item_status"], saved.Keys.Order());
+    }
+
+    [Fact]
+    public void TheSoundSettingIsRememberedAcrossARestart()
+    {
+        Tap("Main/Title/OptionsButton");
+        Tap("Main/Title/OptionDialog/Panel/SoundButton");
+        Assert.True(Saved()["sound_setting"].GetBoolean());
+        Assert.True(runtime.Audio.IsMuted);
+
+        runtime.Dispose();
+        runtime = Start();
+        Assert.True(runtime.Audio.IsMuted);
+        Assert.False(Shown("Main/Title/OptionDialog"));
+        Tap("Main/Title/OptionsButton");
+        Assert.Equal("art/ui/sound_off.svg", runtime.Find("Main/Title/OptionDialog/Panel/SoundButton")!.GetComponent<Image>()!.Picture!.Name);
+    }
+
+    [Fact]
+    public void ASecondNewGameAsksFirstAndYesResetsTheProgressButKeepsTheSettings()
+    {
+        Tap("Main/Title/StartButton");
+        Tap("Main/Game/UI/Home");
+        Tap("Main/Title/StartButton");
+        Assert.True(Shown("Main/Title/ResetDialog"));
+        Tap("Main/Title/ResetDialog/Panel/NoButton");
+        Assert.False(Shown("Main/Title/ResetDialog"));
+        Tap("Main/Title/StartButton");
+        Tap("Main/Title/ResetDialog/Panel/YesButton");
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.True(Saved()["is_game_started"].GetBoolean());
+    }
+
+    [Fact]
+    public void EveryRoomOfTheBedroomHasItsPictureAndBothNeighbours()
+    {
+        Tap("Main/Title/StartButton");
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            var room = CurrentRoom()!;
+            seen.Add(room);
+            var picture = runtime.Find($"Main/Game/Rooms/{room}")!.GetComponent<Image>()!.Picture!;
+            Assert.True(picture.Exists, picture.Name);
+            Assert.True(Shown("Main/Game/UI/LeftArrow") && Shown("Main/Game/UI/RightArrow"));
+            Tap("Main/Game/UI/LeftArrow");
+        }
+        Assert.Equal(["01_01", "01_04", "01_03", "01_02"], seen);
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.NotNull(runtime.FindComponent<RoomManager>(includeInactive: true));
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
