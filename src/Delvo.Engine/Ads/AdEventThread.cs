@@ -50,16 +50,39 @@ internal sealed class AdEventThread : IDisposable
         }
     }
 
-    /// <summary>Waits until everything that is due now has run; false when that took longer than <paramref name="timeout"/>.</summary>
+    /// <summary>Waits until nothing is due any more: everything due now has run, and so has everything that work
+    /// handed on for now. False when that took longer than <paramref name="timeout"/>.</summary>
     public bool Flush(TimeSpan timeout)
     {
         if (IsCurrent)
         {
             throw new InvalidOperationException("The ads layer's thread cannot wait for itself.");
         }
-        using var done = new ManualResetEventSlim(false);
-        Post(done.Set);
-        return done.Wait(timeout);
+        var done = new ManualResetEventSlim(false);
+        void Check()
+        {
+            bool more;
+            lock (gate)
+            {
+                more = queue.TryPeek(out _, out var when) && clock.RealTimeUntil(when.Due) == TimeSpan.Zero;
+            }
+            if (more)
+            {
+                Post(Check);
+            }
+            else
+            {
+                done.Set();
+            }
+        }
+        Post(Check);
+        if (!done.Wait(timeout))
+        {
+            // Left undisposed: the check may still run after this gives up.
+            return false;
+        }
+        done.Dispose();
+        return true;
     }
 
     private void Wake()

@@ -99,7 +99,8 @@ public sealed class AdsSdk : IDisposable
 
     public void SetiOSAppPauseOnBackground(bool pause) => pauseOnBackground = pause;
 
-    /// <summary>Waits until every event due so far has been raised; false when that took longer than <paramref name="timeout"/>.</summary>
+    /// <summary>Waits until the layer's thread has nothing due: every event due by the layer's clock now has been
+    /// raised, with what those raised in turn. False when that took longer than <paramref name="timeout"/>.</summary>
     public bool Flush(TimeSpan timeout) => thread.Flush(timeout);
 
     internal string? LoadProblem() => IsInitialized ? null : "The ads layer has no application identifier yet (MobileAds.Initialize).";
