@@ -60,6 +60,9 @@ public sealed class AdsHosting : IDisposable
         return new AdsHosting(sdk, clock, preview);
     }
 
+    /// <summary>Hosts a layer made elsewhere (tests bring their own network and clock).</summary>
+    internal static AdsHosting For(AdsSdk sdk) => new(sdk, null, null);
+
     /// <summary>Puts the layer in place for <paramref name="runtime"/> (call on the thread that steps it, before
     /// the main scene loads), and its overlay over <paramref name="game"/>'s canvas when there is a window.</summary>
     public void Attach(Runtime runtime, DelvoGame? game, IPlatformServices? platform)
