@@ -121,7 +121,6 @@ public sealed class AdScreen : IInputCapture
     private readonly List<AdBanner> banners = [];
     private volatile AdBanner? banner;
     private volatile AdCard? card;
-    private long version;
     private Target pressed;
 
     private enum Target
@@ -143,9 +142,6 @@ public sealed class AdScreen : IInputCapture
     /// <summary>The full-screen card on the screen, if any (it stays until the layer takes it down, also once dismissed).</summary>
     public AdCard? Card => card;
 
-    /// <summary>Changes whenever a banner or a card goes up or down.</summary>
-    public long Version => Interlocked.Read(ref version);
-
     internal void Put(AdBanner shown)
     {
         lock (gate)
@@ -153,7 +149,6 @@ public sealed class AdScreen : IInputCapture
             banners.RemoveAll(b => b.View == shown.View);
             banners.Add(shown);
             banner = shown;
-            Interlocked.Increment(ref version);
         }
     }
 
@@ -164,7 +159,6 @@ public sealed class AdScreen : IInputCapture
             if (banners.RemoveAll(b => b.View == view) > 0)
             {
                 banner = banners.Count > 0 ? banners[^1] : null;
-                Interlocked.Increment(ref version);
             }
         }
     }
@@ -174,7 +168,6 @@ public sealed class AdScreen : IInputCapture
         lock (gate)
         {
             card = shown;
-            Interlocked.Increment(ref version);
         }
     }
 
@@ -185,7 +178,6 @@ public sealed class AdScreen : IInputCapture
             if (card == shown)
             {
                 card = null;
-                Interlocked.Increment(ref version);
             }
         }
     }

@@ -248,6 +248,8 @@ public sealed class AdsLayerTests : IDisposable
         log.WaitFor("interstitial opening");
         Sdk.Screen.Card!.OpenStorePage();
         log.WaitFor("interstitial left");
+        // The page is opened just after the event.
+        layer.Settle();
 
         Assert.Equal(
             ["banner opening", "banner left", "banner closed", "interstitial opening", "interstitial left"],
