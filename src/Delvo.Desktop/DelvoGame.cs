@@ -120,6 +120,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     internal SceneRenderer? Renderer => renderer;
 
+    internal FontCache Fonts => fonts;
+
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
     {
