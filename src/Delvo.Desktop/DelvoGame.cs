@@ -115,12 +115,26 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Frames drawn so far that showed a scene (the window's first frames may come before the start
+    /// scene is ready).</summary>
+    public long SceneFramesDrawn { get; private set; }
+
     /// <summary>The render target holding the last drawn canvas (null before the first frame).</summary>
     public RenderTarget2D? CanvasTarget => canvasTarget;
 
     internal SceneRenderer? Renderer => renderer;
 
     internal FontCache Fonts => fonts;
+
+    /// <summary>Creates the OpenGL context and the graphics device now rather than when the window's loop or
+    /// the first manual frame starts, so that work on other threads can go on meanwhile.</summary>
+    public void StartGraphics()
+    {
+        if (GraphicsDevice is null)
+        {
+            ApplySize();
+        }
+    }
 
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
@@ -182,6 +196,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         RenderCanvas();
         Compose(null);
         FramesDrawn++;
+        if (runtime?.ActiveScene is not null)
+        {
+            SceneFramesDrawn++;
+        }
         base.Draw(gameTime);
     }
 
