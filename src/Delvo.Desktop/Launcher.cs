@@ -271,8 +271,9 @@ public static class Launcher
             }
             else if (drawn == Warmup + frames)
             {
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+                // The allocation count is read first: reading the CPU time allocates a Process object.
                 var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-cpu-us: {cpu.TotalMilliseconds * 1000.0 / frames:F2}"));
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-bytes: {alloc / (double)frames:F1}"));
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads: {script.Game.Renderer?.QuadsLastFrame ?? 0}"));
