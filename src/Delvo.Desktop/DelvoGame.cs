@@ -126,6 +126,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     internal FontCache Fonts => fonts;
 
+    /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
+    public bool RedrawEveryFrame { get; set; }
+
     /// <summary>Creates the OpenGL context and the graphics device now rather than when the window's loop or
     /// the first manual frame starts, so that work on other threads can go on meanwhile.</summary>
     public void StartGraphics()
@@ -150,6 +153,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
+        GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
     }
 
@@ -212,16 +217,18 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             canvasTarget?.Dispose();
             canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            renderer!.Invalidate();
         }
         Pictures.Scale = Letterbox.Scale;
         Pictures.BeginFrame();
-        GraphicsDevice.SetRenderTarget(canvasTarget);
-        GraphicsDevice.Clear(CanvasClearColor);
-        if (runtime is not null)
+        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs.
+        if (renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) || RedrawEveryFrame)
         {
-            renderer!.Draw(runtime, Letterbox.ScaleX, Letterbox.ScaleY);
+            GraphicsDevice.SetRenderTarget(canvasTarget);
+            GraphicsDevice.Clear(CanvasClearColor);
+            renderer.DrawList();
+            GraphicsDevice.SetRenderTarget(null);
         }
-        GraphicsDevice.SetRenderTarget(null);
     }
 
     /// <summary>Fills <paramref name="target"/> (the back buffer when null) with the bars and the canvas in the middle.</summary>

@@ -18,6 +18,8 @@ public sealed record HostArguments
     public string? Language { get; init; }
     public bool BenchStart { get; init; }
     public int BenchFrames { get; init; }
+    /// <summary>With --bench-frames: the canvas is drawn again every frame, as when something moves.</summary>
+    public bool BenchRedraw { get; init; }
 
     public const string Usage =
         "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
@@ -56,6 +58,7 @@ public sealed record HostArguments
                     "--lang" => result with { Language = Value() },
                     "--bench-start" => result with { BenchStart = true },
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
+                    "--bench-redraw" => result with { BenchRedraw = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

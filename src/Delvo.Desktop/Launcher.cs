@@ -244,6 +244,7 @@ public static class Launcher
                 }
             },
         };
+        game.RedrawEveryFrame = parsed.BenchRedraw;
         try
         {
             return host.Run(withFrames, game);
