@@ -39,8 +39,12 @@ internal sealed class SceneRenderer : IDisposable
         public XnaVector2 Origin;
         public XnaVector2 Scale;
 
+        /// <summary>A picture with no transparent pixel, drawn at full strength: it covers what is under it.</summary>
+        public bool Covers;
+
         public readonly bool SameAs(in DrawCommand other) =>
             ReferenceEquals(Texture, other.Texture)
+            && Covers == other.Covers
             && ReferenceEquals(Font, other.Font)
             && Start == other.Start
             && Count == other.Count
@@ -121,21 +125,34 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawList()
     {
         FramesRedrawn++;
-        if (commandCount > 0)
+        // Pictures that cover what is under them are drawn without blending, which gives the same pixels
+        // (source plus nothing of the destination) for less work; the batch changes state between runs.
+        var begun = false;
+        var covering = false;
+        for (var i = 0; i < commandCount; i++)
         {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            for (var i = 0; i < commandCount; i++)
+            ref readonly var c = ref commands[i];
+            if (!begun || c.Covers != covering)
             {
-                ref readonly var c = ref commands[i];
-                if (c.Font is { } font)
+                if (begun)
                 {
-                    font.DrawText(batch, new StringSegment(c.Text!, c.Start, c.Count), c.Position, c.Color, c.Rotation, c.Origin, c.Scale);
+                    batch.End();
                 }
-                else
-                {
-                    batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
-                }
+                covering = c.Covers;
+                batch.Begin(SpriteSortMode.Deferred, covering ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                begun = true;
             }
+            if (c.Font is { } font)
+            {
+                font.DrawText(batch, new StringSegment(c.Text!, c.Start, c.Count), c.Position, c.Color, c.Rotation, c.Origin, c.Scale);
+            }
+            else
+            {
+                batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+            }
+        }
+        if (begun)
+        {
             batch.End();
         }
         (commands, shown) = (shown, commands);
@@ -245,13 +262,15 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Texture2D? texture;
+        bool opaque;
         if (image.Picture is { } picture)
         {
-            texture = pictures.TextureFor(picture);
+            texture = pictures.TextureFor(picture, out opaque);
         }
         else
         {
             texture = image.DrawWithoutPicture ? white : null;
+            opaque = true;
         }
         if (texture is null)
         {
@@ -270,6 +289,7 @@ internal sealed class SceneRenderer : IDisposable
         c.Rotation = place.Rotation;
         c.Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
         c.Scale = new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height);
+        c.Covers = opaque && color.A == 255;
     }
 
     private void DrawText(Element e, TextComponent text, float alpha)

@@ -321,4 +321,28 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
     }
 
     private static int Lit(XnaColor[] pixels) => pixels.Count(c => c.R > 40);
+
+    [Fact]
+    public void AnOpaquePictureCoversWhatIsUnderItUnlessItIsFaded()
+    {
+        var frame = fixture.Render(b =>
+        {
+            Backdrop(b, Grey);
+            var solid = b.Create("Solid");
+            solid.Size = new Vector2(200f, 200f);
+            solid.LocalPosition = new Vector3(-150f, 0f, 0f);
+            solid.AddComponent<Image>().Picture = b.Runtime.Pictures.Get("art/red-square.svg");
+            var holder = b.Create("Holder");
+            holder.AddComponent<GroupFader>().Alpha = 0.5f;
+            var faded = b.Create("Faded", holder);
+            faded.Size = new Vector2(200f, 200f);
+            faded.LocalPosition = new Vector3(150f, 0f, 0f);
+            faded.AddComponent<Image>().Picture = b.Runtime.Pictures.Get("art/red-square.svg");
+            // Translucent over the opaque one: blended with it.
+            Box(b, "Veil", new Vector2(-150f, 0f), new Vector2(50f, 50f), new EngineColor(0f, 0f, 1f, 0.5f));
+        });
+        AssertColor(frame, P(-150f, 60f), new XnaColor(255, 0, 0), "the opaque picture");
+        AssertColor(frame, P(150f, 0f), new XnaColor(160, 32, 32), "the picture faded to half over grey");
+        AssertColor(frame, P(-150f, 0f), new XnaColor(128, 0, 128), "a half-blue veil over the opaque picture");
+    }
 }
