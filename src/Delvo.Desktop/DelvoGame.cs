@@ -153,6 +153,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        fonts.MakeFirstAtlas(GraphicsDevice);
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();

@@ -1,5 +1,6 @@
 using Delvo.Engine;
 using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Text;
 
@@ -163,7 +164,15 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    // Its texture is made by the first glyph drawn into it, on the main thread.
+    /// <summary>Makes the first atlas's texture now (main thread), while the start scene is still being
+    /// read, rather than when the first glyph is drawn; what the atlas holds does not change.</summary>
+    public void MakeFirstAtlas(GraphicsDevice device)
+    {
+        sharedAtlas ??= NewAtlas();
+        sharedAtlas.Texture ??= new Texture2D(device, AtlasSide, AtlasSide);
+    }
+
+    // Its texture is made by the first glyph drawn into it (main thread).
     private FontAtlas NewAtlas()
     {
         var atlas = new FontAtlas(AtlasSide, AtlasSide, 256, null);

@@ -270,4 +270,27 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         }
         return count;
     }
+
+    [Fact]
+    public void TheFirstAtlasMadeAheadIsTheOneTheFirstGlyphsGoInto()
+    {
+        var (made, used, atlases) = fixture.Run(() =>
+        {
+            using var fonts = new Delvo.Desktop.Text.FontCache();
+            using var runtime = new Runtime(new RuntimeOptions { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() });
+            fonts.Attach(runtime.Fonts, new StringWriter());
+            fonts.MakeFirstAtlas(fixture.Game.GraphicsDevice);
+            var texture = fonts.For(new Delvo.Engine.Text())!.System.CurrentAtlas?.Texture;
+            var batch = new Microsoft.Xna.Framework.Graphics.SpriteBatch(fixture.Game.GraphicsDevice);
+            batch.Begin();
+            var system = fonts.For(new Delvo.Engine.Text { Bold = true })!.System;
+            system.GetFont(30).DrawText(batch, "もぐら", Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+            batch.End();
+            batch.Dispose();
+            return (texture, system.CurrentAtlas?.Texture, fonts.AtlasCount);
+        });
+        Assert.NotNull(made);
+        Assert.Same(made, used);
+        Assert.Equal(1, atlases);
+    }
 }
