@@ -91,8 +91,9 @@ internal sealed class BareGame : Game
         }
         else if (frame == Warmup + frames)
         {
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+            // The allocation count is read first: reading the CPU time allocates a Process object.
             var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
             Console.Out.WriteLine($"frame-cpu-us: {cpu.TotalMilliseconds * 1000.0 / frames:F2}");
             Console.Out.WriteLine($"frame-alloc-bytes: {alloc / (double)frames:F1}");
             Console.Out.Flush();

@@ -8,7 +8,8 @@ namespace Delvo.Bench;
 /// Measures Delvo side by side with baselines in one run and prints one `name: value` line per figure:
 /// start-ratio (process start to the end of the first frame, against a bare MonoGame app that only clears
 /// its window), frame-ratio and frame-alloc-bytes (a steady frame of the demonstration scene against the bare
-/// app drawing as many quads), save-ratio (one save-store write against a raw temp file + fsync + rename of
+/// app drawing as many quads; frame-redraw-ratio is the same with the canvas drawn again every frame, as when
+/// something moves), save-ratio (one save-store write against a raw temp file + fsync + rename of
 /// the same bytes). Run with `dotnet run -c Release --project bench/Delvo.Bench`.
 /// </summary>
 public static class Program
@@ -39,6 +40,8 @@ public static class Program
             }
 
             var delvoFrame = Figures(RunChild(delvo, $"--bench-frames {Frames} --data-dir \"{data}\" --cache-dir \"{cache}\""));
+            // A still scene's canvas is not drawn again; this is the cost of a frame in which something moves.
+            var delvoRedraw = Figures(RunChild(delvo, $"--bench-frames {Frames} --bench-redraw --data-dir \"{data}\" --cache-dir \"{cache}\""));
             var quads = (int)delvoFrame["quads"];
             var bareFrame = Figures(RunChild(bare, $"frames {Frames} {quads}"));
 
@@ -50,6 +53,8 @@ public static class Program
             Print("frame-ratio", delvoFrame["frame-cpu-us"] / bareFrame["frame-cpu-us"]);
             Print("frame-cpu-us", delvoFrame["frame-cpu-us"]);
             Print("bare-frame-cpu-us", bareFrame["frame-cpu-us"]);
+            Print("frame-redraw-ratio", delvoRedraw["frame-cpu-us"] / bareFrame["frame-cpu-us"]);
+            Print("frame-redraw-cpu-us", delvoRedraw["frame-cpu-us"]);
             Print("frame-quads", quads);
             Print("frame-alloc-bytes", delvoFrame["frame-alloc-bytes"]);
             Print("save-ratio", save);

@@ -115,6 +115,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Frames drawn so far that showed a scene (the window's first frames may come before the start
+    /// scene is ready).</summary>
+    public long SceneFramesDrawn { get; private set; }
+
     /// <summary>The render target holding the last drawn canvas (null before the first frame).</summary>
     public RenderTarget2D? CanvasTarget => canvasTarget;
 
@@ -124,6 +128,21 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The adverts' own window, drawn over the scenes in the canvas; disposed with the game.</summary>
     internal Ads.AdOverlay? AdOverlay { get; set; }
+
+    private bool adsShownLastFrame;
+
+    /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
+    public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>Creates the OpenGL context and the graphics device now rather than when the window's loop or
+    /// the first manual frame starts, so that work on other threads can go on meanwhile.</summary>
+    public void StartGraphics()
+    {
+        if (GraphicsDevice is null)
+        {
+            ApplySize();
+        }
+    }
 
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
@@ -139,6 +158,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        fonts.MakeFirstAtlas(GraphicsDevice);
+        // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
+        GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
     }
 
@@ -185,6 +207,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         RenderCanvas();
         Compose(null);
         FramesDrawn++;
+        if (runtime?.ActiveScene is not null)
+        {
+            SceneFramesDrawn++;
+        }
         base.Draw(gameTime);
     }
 
@@ -197,17 +223,25 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             canvasTarget?.Dispose();
             canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            renderer!.Invalidate();
         }
         Pictures.Scale = Letterbox.Scale;
         Pictures.BeginFrame();
-        GraphicsDevice.SetRenderTarget(canvasTarget);
-        GraphicsDevice.Clear(CanvasClearColor);
-        if (runtime is not null)
+        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs.
+        // Adverts move on their own clock, so while one shows (and once after) the canvas is drawn again.
+        var adsShowing = AdOverlay is { IsShowing: true };
+        if (renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) || RedrawEveryFrame || adsShowing || adsShownLastFrame)
         {
-            renderer!.Draw(runtime, Letterbox.ScaleX, Letterbox.ScaleY);
-            AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
+            GraphicsDevice.SetRenderTarget(canvasTarget);
+            GraphicsDevice.Clear(CanvasClearColor);
+            renderer.DrawList();
+            if (runtime is not null)
+            {
+                AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
+            }
+            GraphicsDevice.SetRenderTarget(null);
         }
-        GraphicsDevice.SetRenderTarget(null);
+        adsShownLastFrame = adsShowing;
     }
 
     /// <summary>Fills <paramref name="target"/> (the back buffer when null) with the bars and the canvas in the middle.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Delvo.Engine;
 
 namespace Delvo.Desktop;
@@ -12,37 +13,58 @@ public sealed class DesktopHost
     public event Action? FocusGained;
 
     /// <summary>Shows the game until its window is closed; returns the process exit code.</summary>
-    public int Run(HostOptions options)
+    public int Run(HostOptions options) => Run(options, null);
+
+    /// <summary>Shows the game until its window is closed, in <paramref name="window"/> when given (made
+    /// beforehand from the same window settings, so that SDL starts while other start-up work goes on; it is
+    /// disposed here). The start scene is read and its pictures are got ready on worker threads while the
+    /// window and its OpenGL context start; frames drawn before it is ready show an empty canvas.</summary>
+    public int Run(HostOptions options, DelvoGame? window)
     {
         if (!Directory.Exists(options.ContentDir))
         {
+            window?.Dispose();
             options.Diagnostics.WriteLine($"Delvo: the content folder {Path.GetFullPath(options.ContentDir)} does not exist.");
             return 2;
         }
-        using var game = new DelvoGame(options);
+        using var game = window ?? new DelvoGame(options);
         game.FocusLost += () => FocusLost?.Invoke();
         game.FocusGained += () => FocusGained?.Invoke();
-        using var runtime = Start(options, game);
+        using var runtime = Start(options, game, loadNow: false, out var startLoad);
         if (options.EachFrame is { } eachFrame)
         {
             var script = new DesktopScriptHost(game, runtime, drivesFrames: false);
             game.EachFrame = () => eachFrame(script);
         }
-        game.Run();
+        try
+        {
+            game.Run();
+        }
+        catch (InvalidOperationException e) when (startLoad?.Error is { } error && ReferenceEquals(e.InnerException, error))
+        {
+            // The start scene could not be read: fail with its own exception, as loading it before the window opened did.
+            ExceptionDispatchInfo.Throw(error);
+        }
         return 0;
     }
 
-    /// <summary>Opens the game for a script that runs the frames itself; dispose it to close the window.</summary>
-    public static DesktopScriptHost OpenScriptHost(HostOptions options)
+    /// <summary>Opens the game for a script that runs the frames itself, with the start scene loaded;
+    /// dispose it to close the window.</summary>
+    public static DesktopScriptHost OpenScriptHost(HostOptions options) => OpenScriptHost(options, null);
+
+    /// <summary>Opens the game for a script in <paramref name="window"/> when given (made beforehand from the
+    /// same window settings; the script host owns it from here on).</summary>
+    public static DesktopScriptHost OpenScriptHost(HostOptions options, DelvoGame? window)
     {
         if (!Directory.Exists(options.ContentDir))
         {
+            window?.Dispose();
             throw new DirectoryNotFoundException($"The content folder {Path.GetFullPath(options.ContentDir)} does not exist.");
         }
-        var game = new DelvoGame(options);
+        var game = window ?? new DelvoGame(options);
         try
         {
-            var runtime = Start(options, game);
+            var runtime = Start(options, game, loadNow: true, out _);
             return new DesktopScriptHost(game, runtime, drivesFrames: true);
         }
         catch
@@ -52,8 +74,11 @@ public sealed class DesktopHost
         }
     }
 
-    private static Runtime Start(HostOptions options, DelvoGame game)
+    // Scripts and tests expect the start scene to be there before their first frame; the window's own loop
+    // lets it load in the background.
+    private static Runtime Start(HostOptions options, DelvoGame game, bool loadNow, out SceneLoad? startLoad)
     {
+        startLoad = null;
         var scenes = options.Scenes ?? new SceneList([]);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -70,7 +95,14 @@ public sealed class DesktopHost
         options.Setup?.Invoke(runtime);
         if (scenes.Count > 0)
         {
-            runtime.LoadSceneNow(options.StartScene);
+            if (loadNow)
+            {
+                runtime.LoadSceneNow(options.StartScene);
+            }
+            else
+            {
+                startLoad = runtime.LoadSceneAsync(options.StartScene);
+            }
         }
         return runtime;
     }

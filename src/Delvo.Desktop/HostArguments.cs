@@ -22,6 +22,8 @@ public sealed record HostArguments
     public int BenchFrames { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.House;
     public AdKind? AdsPreview { get; init; }
+    /// <summary>With --bench-frames: the canvas is drawn again every frame, as when something moves.</summary>
+    public bool BenchRedraw { get; init; }
 
     public const string Usage =
         "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
@@ -62,6 +64,7 @@ public sealed record HostArguments
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
                     "--ads" => result with { Ads = AdsHosting.TryParseMode(Value(), out var mode) ? mode : throw new FormatException($"--ads wants off, house or test, not '{args[i]}'") },
                     "--ads-preview" => result with { AdsPreview = AdsHosting.TryParsePreview(Value(), out var kind) ? kind : throw new FormatException($"--ads-preview wants banner, interstitial or rewarded, not '{args[i]}'") },
+                    "--bench-redraw" => result with { BenchRedraw = true },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -7,7 +7,7 @@ using Delvo.Engine.Storage;
 namespace Delvo.Desktop;
 
 /// <summary>How the desktop host opens the game.</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     /// <summary>The content folder beside the program.</summary>
     public static string DefaultContentDir => Path.Combine(AppContext.BaseDirectory, "content");

@@ -56,77 +56,74 @@ public static class Launcher
             return 2;
         }
 
-        var bank = LoadSounds(contentDir, stderr);
-        SceneList scenes;
-        try
-        {
-            scenes = SceneFileList.LoadSceneList(contentDir, Registry(), bank.Contains);
-        }
-        catch (ContentException e)
-        {
-            foreach (var problem in e.Problems)
-            {
-                stderr.WriteLine(problem);
-            }
-            return 1;
-        }
-
-        SaveStore store;
-        try
-        {
-            store = new SaveStore(Path.Combine(SaveStore.DefaultDirectory(parsed.DataDir), SaveStore.FileName), stderr);
-        }
-        catch (InvalidOperationException e)
-        {
-            stderr.WriteLine($"Delvo: {e.Message}");
-            return 2;
-        }
-        var platform = new DesktopPlatformServices(new PlatformOptions
+        // Workers report problems while the main thread goes on.
+        stderr = TextWriter.Synchronized(stderr);
+        var work = StartWork.Begin(contentDir, parsed.DataDir, new PlatformOptions
         {
             LanguageCode = parsed.Language,
             ApplicationIdentifier = ApplicationIdentifier,
-        }, stderr);
-
-        using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
+        }, openAudio: !parsed.Headless, stderr);
         if (parsed.Headless)
         {
-            return RunHeadless(parsed, contentDir, scenes, bank, store, platform, ads, stdout, stderr);
+            if (work.Join(out var failed) is not { } ready)
+            {
+                return failed;
+            }
+            using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
+            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, ready.Platform, headlessAds, stdout, stderr);
         }
-        var audio = new AudioManager(AudioBackends.CreateBest(stderr), bank, stderr);
-        var options = new HostOptions
+
+        // SDL starts (in the window's constructor) while the workers read and open the rest.
+        var benchmark = parsed.Script is null && (parsed.BenchStart || parsed.BenchFrames > 0);
+        var window = new HostOptions
         {
             ContentDir = contentDir,
-            Scenes = scenes,
             WindowSize = parsed.Size,
             Fullscreen = parsed.Fullscreen,
-            Offscreen = parsed.Offscreen,
+            Offscreen = parsed.Offscreen || benchmark,
+            VSync = !benchmark,
             CacheDir = parsed.CacheDir,
-            Audio = audio,
-            SaveStore = store,
-            Platform = platform,
-            Ads = ads,
             Diagnostics = stderr,
         };
-        return parsed.Script is not null
-            ? RunScriptInWindow(parsed, options, store, stdout, stderr)
-            : RunWindow(parsed, options, platform, audio, stdout);
-    }
-
-    private static SoundBank LoadSounds(string contentDir, TextWriter stderr)
-    {
+        DelvoGame game;
         try
         {
-            return SoundBank.Load(contentDir);
+            game = new DelvoGame(window);
         }
-        catch (ContentException e)
+        catch
         {
-            foreach (var problem in e.Problems)
+            // Content that cannot be used is still reported as such, before the window's own failure.
+            if (work.Join(out var failed) is null)
             {
-                stderr.WriteLine(problem);
+                return failed;
             }
-            stderr.WriteLine("Delvo: the sound list could not be read; the game goes on without sound.");
-            return new SoundBank([]);
+            throw;
         }
+        // With the work done, the start scene can load while OpenGL starts; otherwise OpenGL starts while
+        // the work finishes, and the scene loads during the first frames.
+        if (!work.IsComplete)
+        {
+            game.StartGraphics();
+        }
+        if (work.Join(out var code) is not { } started)
+        {
+            game.Dispose();
+            return code;
+        }
+        var platform = started.Platform;
+        var audio = new AudioManager(started.AudioBackend!, started.Sounds, stderr);
+        using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
+        var options = window with
+        {
+            Scenes = started.Scenes,
+            Audio = audio,
+            SaveStore = started.Store,
+            Platform = platform,
+            Ads = ads,
+        };
+        return parsed.Script is not null
+            ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
+            : RunWindow(parsed, options, game, platform, audio, stdout);
     }
 
     private static int Validate(string contentDir, TextWriter stdout, TextWriter stderr)
@@ -185,9 +182,9 @@ public static class Launcher
         return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
     }
 
-    private static int RunScriptInWindow(HostArguments parsed, HostOptions options, SaveStore store, TextWriter stdout, TextWriter stderr)
+    private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)
     {
-        using var host = DesktopHost.OpenScriptHost(options);
+        using var host = DesktopHost.OpenScriptHost(options, game);
         var failures = RunScript(parsed.Script!, host.Runtime, host, store, stdout, stderr);
         if (parsed.Screenshot is { } shot)
         {
@@ -218,34 +215,23 @@ public static class Launcher
         return failures == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(HostArguments parsed, HostOptions options, IPlatformServices platform, AudioManager audio, TextWriter stdout)
+    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, AudioManager audio, TextWriter stdout)
     {
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
         var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
         var host = new DesktopHost();
         host.FocusLost += audio.Pause;
         host.FocusGained += audio.Resume;
-        var withFrames = new HostOptions
+        // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
+        var withFrames = options with
         {
-            ContentDir = options.ContentDir,
-            Scenes = options.Scenes,
-            WindowSize = options.WindowSize,
-            Fullscreen = options.Fullscreen,
-            Offscreen = options.Offscreen || parsed.BenchStart || bench is not null,
-            VSync = !parsed.BenchStart && bench is null,
-            CacheDir = options.CacheDir,
-            Audio = options.Audio,
-            SaveStore = options.SaveStore,
-            Platform = options.Platform,
-            Ads = options.Ads,
-            Diagnostics = options.Diagnostics,
             EachFrame = script =>
             {
                 if (platform.QuitRequested)
                 {
                     script.Exit();
                 }
-                else if (parsed.BenchStart && script.Game.FramesDrawn >= 1)
+                else if (parsed.BenchStart && script.Game.SceneFramesDrawn >= 1)
                 {
                     stdout.WriteLine("first-frame");
                     stdout.Flush();
@@ -255,7 +241,7 @@ public static class Launcher
                 {
                     bench.Frame(script);
                 }
-                else if (parsed.Screenshot is { } shot && script.Game.FramesDrawn == frames)
+                else if (parsed.Screenshot is { } shot && script.Game.SceneFramesDrawn == frames)
                 {
                     script.Screenshot(shot);
                     stdout.WriteLine($"Delvo: screenshot {Path.GetFullPath(shot)} ({script.Game.CanvasTarget!.Width}x{script.Game.CanvasTarget.Height})");
@@ -263,9 +249,10 @@ public static class Launcher
                 }
             },
         };
+        game.RedrawEveryFrame = parsed.BenchRedraw;
         try
         {
-            return host.Run(withFrames);
+            return host.Run(withFrames, game);
         }
         finally
         {
@@ -282,7 +269,7 @@ public static class Launcher
 
         public void Frame(DesktopScriptHost script)
         {
-            var drawn = script.Game.FramesDrawn;
+            var drawn = script.Game.SceneFramesDrawn;
             if (drawn == Warmup)
             {
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -290,8 +277,9 @@ public static class Launcher
             }
             else if (drawn == Warmup + frames)
             {
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+                // The allocation count is read first: reading the CPU time allocates a Process object.
                 var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-cpu-us: {cpu.TotalMilliseconds * 1000.0 / frames:F2}"));
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-bytes: {alloc / (double)frames:F1}"));
                 stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads: {script.Game.Renderer?.QuadsLastFrame ?? 0}"));

@@ -77,6 +77,9 @@ internal sealed class AdOverlay : IDisposable
 
     public AdScreen Screen => screen;
 
+    /// <summary>True while a banner or an undismissed card is up.</summary>
+    public bool IsShowing => screen.Banner is not null || screen.Card is { IsDismissed: false };
+
     /// <summary>Frames in which the overlay drew something.</summary>
     public long FramesDrawn { get; private set; }
 

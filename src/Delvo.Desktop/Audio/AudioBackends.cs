@@ -11,11 +11,21 @@ public static class AudioBackends
     /// The real audio backend when there is a device to play on; otherwise one line on the console and a
     /// silent backend, so the game runs on without sound. Never throws.
     /// </summary>
-    public static IAudioBackend CreateBest(TextWriter console)
+    /// <param name="quietLock">Held while the device is probed, when the process's error output points at
+    /// /dev/null for a moment: another thread that writes to the console under the same lock (a synchronised
+    /// <see cref="TextWriter"/> locks itself) waits rather than has its message lost.</param>
+    public static IAudioBackend CreateBest(TextWriter console, object? quietLock = null)
     {
         try
         {
-            return MonoGameAudioBackend.Open();
+            if (quietLock is null)
+            {
+                return MonoGameAudioBackend.Open();
+            }
+            lock (quietLock)
+            {
+                return MonoGameAudioBackend.Open();
+            }
         }
         catch (NoAudioHardwareException)
         {

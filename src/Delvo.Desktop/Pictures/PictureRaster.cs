@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Xml;
 using Delvo.Engine;
 
@@ -51,6 +53,35 @@ public static class PictureRaster
             h /= over;
         }
         return (Math.Clamp((int)MathF.Round(w), 1, MaxSide), Math.Clamp((int)MathF.Round(h), 1, MaxSide));
+    }
+
+    /// <summary>True when every pixel of RGBA bytes has an alpha of 255.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
+        var alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && words.Length >= Vector<uint>.Count)
+        {
+            var mask = new Vector<uint>(alpha);
+            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
+            for (var v = 0; v < vectors.Length; v++)
+            {
+                if ((vectors[v] & mask) != mask)
+                {
+                    return false;
+                }
+            }
+            i = vectors.Length * Vector<uint>.Count;
+        }
+        for (; i < words.Length; i++)
+        {
+            if ((words[i] & alpha) != alpha)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Reads the file, then the cached pixels for its bytes and size, else rasterises and caches them.</summary>

@@ -24,6 +24,7 @@ internal sealed class PictureEntry(PictureStore store, Picture picture)
 
     // Main thread only.
     public Texture2D? Texture;
+    public bool Opaque;
     public float WantedScale = -1f;
     public int WantedWidth;
     public int WantedHeight;
@@ -114,7 +115,17 @@ public sealed class PictureStore : IDisposable
     }
 
     /// <summary>The texture to draw for a picture this frame, or null when it cannot be drawn. Main thread.</summary>
-    public Texture2D? TextureFor(Picture picture)
+    public Texture2D? TextureFor(Picture picture) => TextureFor(picture, out _);
+
+    /// <summary>The texture to draw for a picture this frame, and whether all its pixels are opaque. Main thread.</summary>
+    public Texture2D? TextureFor(Picture picture, out bool opaque)
+    {
+        var texture = Texture(picture);
+        opaque = texture is not null && ((PictureEntry)picture.HostData!).Opaque;
+        return texture;
+    }
+
+    private Texture2D? Texture(Picture picture)
     {
         if (picture.HostData is not PictureEntry entry || entry.Store != this || entry.Discarded)
         {
@@ -225,6 +236,7 @@ public sealed class PictureStore : IDisposable
         texture.SetData(result.Pixels!);
         entry.Texture?.Dispose();
         entry.Texture = texture;
+        entry.Opaque = job.Opaque;
         lock (entry)
         {
             entry.ReadyWidth = result.Width;

@@ -19,6 +19,9 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
 
     public string? CacheProblem { get; private set; }
 
+    /// <summary>Every pixel of the result is fully opaque (worked out where the pixels were made).</summary>
+    public bool Opaque { get; private set; }
+
     /// <summary>Set by the main thread once it has taken the result.</summary>
     public bool Consumed { get; set; }
 
@@ -49,6 +52,7 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
         {
             Result = PictureRaster.Produce(Entry.Path, Width, Height, cache, out var problem);
             CacheProblem = problem;
+            Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -16,8 +16,47 @@ namespace Delvo.Desktop.Rendering;
 /// all. Images draw their picture over the element's rectangle, texts their lines inside it; both are
 /// faded by every group fader above them. The steady state allocates nothing per frame.
 /// </summary>
+/// <remarks>
+/// A frame first lists what it would draw: each picture and each line of text with the exact arguments
+/// SpriteBatch or FontStashSharp take. When the list is the one the target already shows (textures are
+/// never changed in place: a picture at a new size is a new texture, and a glyph once in an atlas stays
+/// where it is), the target is left as it is; otherwise it is cleared and the list is drawn. A still scene
+/// then costs no drawing at all.
+/// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>One picture or one line of text as it is handed to the sprite batch.</summary>
+    private struct DrawCommand
+    {
+        public Texture2D? Texture;
+        public SpriteFontBase? Font;
+        public string? Text;
+        public int Start;
+        public int Count;
+        public XnaVector2 Position;
+        public XnaColor Color;
+        public float Rotation;
+        public XnaVector2 Origin;
+        public XnaVector2 Scale;
+
+        /// <summary>A picture with no transparent pixel, drawn at full strength: it covers what is under it.</summary>
+        public bool Covers;
+
+        public readonly bool SameAs(in DrawCommand other) =>
+            ReferenceEquals(Texture, other.Texture)
+            && Covers == other.Covers
+            && ReferenceEquals(Font, other.Font)
+            && Start == other.Start
+            && Count == other.Count
+            && Position == other.Position
+            && Color == other.Color
+            && Rotation.Equals(other.Rotation)
+            && Origin == other.Origin
+            && Scale == other.Scale
+            && (ReferenceEquals(Text, other.Text)
+                || (Text is not null && other.Text is not null && string.CompareOrdinal(Text, Start, other.Text, other.Start, Count) == 0));
+    }
+
     private readonly SpriteBatch batch;
     private readonly Texture2D white;
     private readonly PictureStore pictures;
@@ -28,6 +67,11 @@ internal sealed class SceneRenderer : IDisposable
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private float unitY = 1f;
+    private DrawCommand[] commands = new DrawCommand[64];
+    private DrawCommand[] shown = new DrawCommand[64];
+    private int commandCount;
+    private int shownCount;
+    private bool targetShowsList;
 
     public SceneRenderer(GraphicsDevice device, PictureStore pictures, FontCache fonts)
     {
@@ -44,36 +88,115 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How many times a text was laid out (wrapped) since the start; steady frames add none.</summary>
     public int LayoutsMade { get; private set; }
 
-    /// <summary>Pictures and rectangles drawn in the last frame (texts not counted).</summary>
+    /// <summary>Pictures and rectangles the canvas shows as of the last frame (texts not counted).</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>Frames whose list differed from the one on the target, so that it was drawn again.</summary>
+    public long FramesRedrawn { get; private set; }
+
+    /// <summary>Lists what <paramref name="runtime"/>'s scenes draw this frame (null: nothing); true when
+    /// that differs from what the target shows, and <see cref="DrawList"/> must run.</summary>
     /// <param name="pixelsPerUnitX">Target pixels per canvas unit across.</param>
     /// <param name="pixelsPerUnitY">Target pixels per canvas unit down.</param>
-    public void Draw(Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
+    public bool Prepare(Runtime? runtime, float pixelsPerUnitX, float pixelsPerUnitY)
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
-        if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
-        {
-            lastActiveScene = runtime.ActiveScene;
-            ForgetDeadTexts();
-        }
+        commandCount = 0;
         QuadsLastFrame = 0;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
-        if (runtime.ActiveScene is { } active)
+        if (runtime is not null)
         {
-            DrawScene(active);
+            if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
+            {
+                lastActiveScene = runtime.ActiveScene;
+                ForgetDeadTexts();
+            }
+            // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
+            if (runtime.ActiveScene is { } active)
+            {
+                DrawScene(active);
+            }
+            DrawScene(runtime.KeptScene);
         }
-        DrawScene(runtime.KeptScene);
-        batch.End();
+        return !targetShowsList || !SameAsShown();
     }
+
+    /// <summary>Draws the list <see cref="Prepare"/> made into the bound target (cleared by the caller).</summary>
+    public void DrawList()
+    {
+        FramesRedrawn++;
+        // Pictures that cover what is under them are drawn without blending, which gives the same pixels
+        // (source plus nothing of the destination) for less work; the batch changes state between runs.
+        var begun = false;
+        var covering = false;
+        for (var i = 0; i < commandCount; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (!begun || c.Covers != covering)
+            {
+                if (begun)
+                {
+                    batch.End();
+                }
+                covering = c.Covers;
+                batch.Begin(SpriteSortMode.Deferred, covering ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                begun = true;
+            }
+            if (c.Font is { } font)
+            {
+                font.DrawText(batch, new StringSegment(c.Text!, c.Start, c.Count), c.Position, c.Color, c.Rotation, c.Origin, c.Scale);
+            }
+            else
+            {
+                batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+            }
+        }
+        if (begun)
+        {
+            batch.End();
+        }
+        (commands, shown) = (shown, commands);
+        shownCount = commandCount;
+        targetShowsList = true;
+    }
+
+    /// <summary>The target no longer shows the last list drawn (it is new, or its contents were lost).</summary>
+    public void Invalidate() => targetShowsList = false;
 
     /// <summary>Drops every cached text layout (another runtime is being drawn).</summary>
     public void Reset()
     {
         layouts.Clear();
         lastActiveScene = null;
+        targetShowsList = false;
+    }
+
+    private bool SameAsShown()
+    {
+        if (commandCount != shownCount)
+        {
+            return false;
+        }
+        for (var i = 0; i < commandCount; i++)
+        {
+            if (!commands[i].SameAs(shown[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private ref DrawCommand Add()
+    {
+        if (commandCount == commands.Length)
+        {
+            Array.Resize(ref commands, commands.Length * 2);
+            Array.Resize(ref shown, commands.Length);
+        }
+        ref var c = ref commands[commandCount++];
+        c = default;
+        return ref c;
     }
 
     private void DrawScene(Scene scene)
@@ -139,13 +262,15 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Texture2D? texture;
+        bool opaque;
         if (image.Picture is { } picture)
         {
-            texture = pictures.TextureFor(picture);
+            texture = pictures.TextureFor(picture, out opaque);
         }
         else
         {
             texture = image.DrawWithoutPicture ? white : null;
+            opaque = true;
         }
         if (texture is null)
         {
@@ -157,16 +282,14 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         QuadsLastFrame++;
-        batch.Draw(
-            texture,
-            new XnaVector2(place.Center.X, place.Center.Y),
-            null,
-            color,
-            place.Rotation,
-            new XnaVector2(texture.Width / 2f, texture.Height / 2f),
-            new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height),
-            SpriteEffects.None,
-            0f);
+        ref var c = ref Add();
+        c.Texture = texture;
+        c.Position = new XnaVector2(place.Center.X, place.Center.Y);
+        c.Color = color;
+        c.Rotation = place.Rotation;
+        c.Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
+        c.Scale = new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height);
+        c.Covers = opaque && color.A == 255;
     }
 
     private void DrawText(Element e, TextComponent text, float alpha)
@@ -243,8 +366,16 @@ internal sealed class SceneRenderer : IDisposable
                 TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => width - line.Width,
                 _ => (width - line.Width) / 2f,
             };
-            var origin = new XnaVector2(width / 2f - x, height / 2f - (top + i * advance));
-            font.DrawText(batch, new StringSegment(content, line.Start, count), center, color, place.Rotation, origin, scale);
+            ref var c = ref Add();
+            c.Font = font;
+            c.Text = content;
+            c.Start = line.Start;
+            c.Count = count;
+            c.Position = center;
+            c.Color = color;
+            c.Rotation = place.Rotation;
+            c.Origin = new XnaVector2(width / 2f - x, height / 2f - (top + i * advance));
+            c.Scale = scale;
         }
     }
 

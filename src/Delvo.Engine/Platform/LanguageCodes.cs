@@ -58,8 +58,7 @@ public static class LanguageCodes
         ("vi", SystemLanguage.Vietnamese),
     ];
 
-    private static readonly Dictionary<string, SystemLanguage> ByCode =
-        Table.GroupBy(e => e.Code).ToDictionary(g => g.Key, g => g.First().Language, StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, SystemLanguage> ByCode = BuildByCode();
 
     private static readonly Dictionary<SystemLanguage, string> ByLanguage = BuildByLanguage();
 
@@ -119,6 +118,19 @@ public static class LanguageCodes
         || subtag.Equals("TW", StringComparison.OrdinalIgnoreCase)
         || subtag.Equals("HK", StringComparison.OrdinalIgnoreCase)
         || subtag.Equals("MO", StringComparison.OrdinalIgnoreCase);
+
+    // A plain loop rather than LINQ over the tuples: those generic instantiations cannot be precompiled, and
+    // the JIT then costs start-up several milliseconds. The first entry of a code wins.
+    private static Dictionary<string, SystemLanguage> BuildByCode()
+    {
+        var map = new Dictionary<string, SystemLanguage>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (code, language) in Table)
+        {
+            map.TryAdd(code, language);
+        }
+
+        return map;
+    }
 
     private static Dictionary<SystemLanguage, string> BuildByLanguage()
     {

@@ -18,6 +18,8 @@ public sealed class Element
     private bool activeSelf = true;
     private int sortOrder;
     private Vector2 size;
+    private Matrix4x4 worldMatrix;
+    private long worldVersion = -1;
 
     internal Element(Runtime runtime, string name, Scene scene)
     {
@@ -97,12 +99,20 @@ public sealed class Element
     public Vector3 WorldEulerAngles => Rotations.ToEuler(WorldRotation);
 
     /// <summary>Local-to-canvas transform (origin at the canvas centre, y up).</summary>
+    /// <remarks>Kept until any transform or the tree changes (<see cref="Runtime.TransformVersion"/>), so that
+    /// drawing and tap tests of a still scene do not walk up to the root for every element every frame.</remarks>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.WorldMatrix;
+            var version = Runtime.TransformVersion;
+            if (worldVersion != version)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                worldMatrix = Parent is null ? local : local * Parent.WorldMatrix;
+                worldVersion = version;
+            }
+            return worldMatrix;
         }
     }
 
@@ -207,6 +217,7 @@ public sealed class Element
     {
         child.Parent = this;
         children.Add(child);
+        Runtime.TransformVersion++;
     }
 
     internal void RemoveChildInternal(Element child) => children.Remove(child);

@@ -225,4 +225,124 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
         AssertColor(frame, P(-150f, 30f), GreyPixel, "not stretched up");
         AssertColor(frame, P(150f, 0f), GreyPixel, "scaled to nothing");
     }
+
+    [Fact]
+    public void AStillSceneIsDrawnOnceAndThenKeptOnTheCanvas()
+    {
+        var (redrawn, frame) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                Backdrop(b, Grey);
+                Box(b, "Green", Vector2.Zero, new Vector2(200f, 200f), new EngineColor(0f, 1f, 0f));
+            }, new StringWriter());
+            var before = fixture.Game.Renderer!.FramesRedrawn;
+            for (var i = 0; i < 5; i++)
+            {
+                fixture.Game.RunManualFrame(1f / 60f);
+            }
+            var pixels = fixture.Game.ReadCanvas(out var w, out var h);
+            return (fixture.Game.Renderer.FramesRedrawn - before, new Frame(pixels, w, h, ""));
+        });
+        Assert.Equal(1, redrawn);
+        AssertColor(frame, P(0f, 0f), new XnaColor(0, 255, 0), "the box, five frames on");
+        AssertColor(frame, P(0f, 300f), GreyPixel, "the backdrop, five frames on");
+    }
+
+    [Fact]
+    public void EveryChangeThatShowsIsDrawn()
+    {
+        var steps = new (string What, Action<Runtime> Change, Vector2 Point, XnaColor Expected)[]
+        {
+            ("nothing changed", _ => { }, P(0f, 0f), new XnaColor(0, 255, 0)),
+            ("moved", r => r.Find("Green")!.LocalPosition = new Vector3(0f, 300f, 0f), P(0f, 300f), new XnaColor(0, 255, 0)),
+            ("moved away from", _ => { }, P(0f, 0f), GreyPixel),
+            ("recoloured", r => r.Find("Green")!.GetComponent<Image>()!.Color = new EngineColor(0f, 0f, 1f), P(0f, 300f), new XnaColor(0, 0, 255)),
+            ("faded by its parent", r => r.Find("Holder")!.GetComponent<GroupFader>()!.Alpha = 0f, P(0f, -300f), GreyPixel),
+            ("shown by its parent", r => r.Find("Holder")!.GetComponent<GroupFader>()!.Alpha = 1f, P(0f, -300f), new XnaColor(255, 255, 255)),
+            ("hidden", r => r.Find("Green")!.SetActive(false), P(0f, 300f), GreyPixel),
+            ("shown again", r => r.Find("Green")!.SetActive(true), P(0f, 300f), new XnaColor(0, 0, 255)),
+            ("its image switched off", r => r.Find("Green")!.GetComponent<Image>()!.Enabled = false, P(0f, 300f), GreyPixel),
+            ("destroyed", r => r.Destroy(r.Find("Holder")!), P(0f, -300f), GreyPixel),
+        };
+        var results = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                Backdrop(b, Grey);
+                Box(b, "Green", Vector2.Zero, new Vector2(200f, 200f), new EngineColor(0f, 1f, 0f));
+                var holder = b.Create("Holder");
+                holder.AddComponent<GroupFader>();
+                Box(b, "White", new Vector2(0f, -300f), new Vector2(200f, 100f), EngineColor.White, holder);
+            }, new StringWriter());
+            fixture.Game.RunManualFrame(1f / 60f);
+            var seen = new List<XnaColor>();
+            foreach (var step in steps)
+            {
+                step.Change(runtime);
+                fixture.Game.RunManualFrame(1f / 60f);
+                var pixels = fixture.Game.ReadCanvas(out var w, out var h);
+                seen.Add(new Frame(pixels, w, h, "").AtCanvas(step.Point.X, step.Point.Y, S));
+            }
+            return seen;
+        });
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (actual, expected) = (results[i], steps[i].Expected);
+            var close = Math.Abs(actual.R - expected.R) <= 3 && Math.Abs(actual.G - expected.G) <= 3 && Math.Abs(actual.B - expected.B) <= 3;
+            Assert.True(close, $"after '{steps[i].What}': {actual}, expected {expected}");
+        }
+    }
+
+    [Fact]
+    public void ATextWhoseWordsChangeIsDrawnAgain()
+    {
+        var (before, after, redrawn) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                var e = b.Create("Label");
+                e.Size = new Vector2(600f, 200f);
+                var text = e.AddComponent<Delvo.Engine.Text>();
+                text.Content = "I";
+                text.FontSize = 100f;
+                text.Color = EngineColor.White;
+            }, new StringWriter());
+            fixture.Game.RunManualFrame(1f / 60f);
+            var first = Lit(fixture.Game.ReadCanvas(out _, out _));
+            var count = fixture.Game.Renderer!.FramesRedrawn;
+            runtime.Find("Label")!.GetComponent<Delvo.Engine.Text>()!.Content = "WWW";
+            fixture.Game.RunManualFrame(1f / 60f);
+            fixture.Game.RunManualFrame(1f / 60f);
+            return (first, Lit(fixture.Game.ReadCanvas(out _, out _)), fixture.Game.Renderer.FramesRedrawn - count);
+        });
+        Assert.True(after > 3 * before, $"'I' lit {before} pixels, 'WWW' {after}");
+        Assert.Equal(1, redrawn);
+    }
+
+    private static int Lit(XnaColor[] pixels) => pixels.Count(c => c.R > 40);
+
+    [Fact]
+    public void AnOpaquePictureCoversWhatIsUnderItUnlessItIsFaded()
+    {
+        var frame = fixture.Render(b =>
+        {
+            Backdrop(b, Grey);
+            var solid = b.Create("Solid");
+            solid.Size = new Vector2(200f, 200f);
+            solid.LocalPosition = new Vector3(-150f, 0f, 0f);
+            solid.AddComponent<Image>().Picture = b.Runtime.Pictures.Get("art/red-square.svg");
+            var holder = b.Create("Holder");
+            holder.AddComponent<GroupFader>().Alpha = 0.5f;
+            var faded = b.Create("Faded", holder);
+            faded.Size = new Vector2(200f, 200f);
+            faded.LocalPosition = new Vector3(150f, 0f, 0f);
+            faded.AddComponent<Image>().Picture = b.Runtime.Pictures.Get("art/red-square.svg");
+            // Translucent over the opaque one: blended with it.
+            Box(b, "Veil", new Vector2(-150f, 0f), new Vector2(50f, 50f), new EngineColor(0f, 0f, 1f, 0.5f));
+        });
+        AssertColor(frame, P(-150f, 60f), new XnaColor(255, 0, 0), "the opaque picture");
+        AssertColor(frame, P(150f, 0f), new XnaColor(160, 32, 32), "the picture faded to half over grey");
+        AssertColor(frame, P(-150f, 0f), new XnaColor(128, 0, 128), "a half-blue veil over the opaque picture");
+    }
 }

@@ -198,4 +198,99 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         Assert.Contains(Path.Combine(fixture.Content.Dir, "fonts", "NoSuchFont.otf"), line);
         Assert.Contains("default font", line);
     }
+
+    [Fact]
+    public void RegularAndBoldTextsPutTheirGlyphsIntoOneAtlas()
+    {
+        var (regularAtlas, boldAtlas, texture) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                AddLabel(b, "Regular", "もぐら", 48f, 200f, bold: false);
+                AddLabel(b, "Bold", "もぐら", 48f, -200f, bold: true);
+            }, new StringWriter());
+            fixture.Game.RunManualFrame(1f / 60f);
+            var regular = fixture.Game.Fonts.For(runtime.Find("Regular")!.GetComponent<Delvo.Engine.Text>()!)!;
+            var bold = fixture.Game.Fonts.For(runtime.Find("Bold")!.GetComponent<Delvo.Engine.Text>()!)!;
+            Assert.NotSame(regular, bold);
+            return (regular.System.CurrentAtlas, bold.System.CurrentAtlas, regular.System.CurrentAtlas?.Texture);
+        });
+        Assert.NotNull(regularAtlas);
+        Assert.Same(regularAtlas, boldAtlas);
+        Assert.NotNull(texture);
+    }
+
+    [Fact]
+    public void WhenTheSharedAtlasIsFullBothFontsGoOnDrawing()
+    {
+        // Glyphs a few hundred pixels tall fill a 2048-pixel atlas after a few dozen.
+        const string Many = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789";
+        var atlasesBefore = fixture.Run(() => fixture.Game.Fonts.AtlasCount);
+        var frame = fixture.Render(b =>
+        {
+            // Far to the right of the canvas: their glyphs are made, but draw nothing on it.
+            AddLabel(b, "Huge", Many, 900f, 0f, bold: false, x: 60000f, width: 90000f);
+            AddLabel(b, "HugeBold", Many, 900f, 0f, bold: true, x: 60000f, width: 90000f);
+            AddLabel(b, "Regular", "ヒント", 48f, 450f, bold: false);
+            AddLabel(b, "Bold", "ヒント", 48f, -450f, bold: true);
+        }, frames: 2);
+        Assert.True(fixture.Run(() => fixture.Game.Fonts.AtlasCount) > atlasesBefore, "the atlas never filled up");
+        // The two small texts, drawn after the huge ones, are whole: lit in their own rectangles.
+        Assert.True(InkBetween(frame, 667 - 450 - 50, 667 - 450 + 50) > 200, "the regular text is missing");
+        Assert.True(InkBetween(frame, 667 + 450 - 50, 667 + 450 + 50) > 200, "the bold text is missing");
+    }
+
+    private static void AddLabel(SceneBuilder b, string name, string content, float fontSize, float y, bool bold, float x = 0f, float width = 300f)
+    {
+        var e = b.Create(name);
+        e.Size = new Vector2(width, 100f);
+        e.LocalPosition = new Vector3(x, y, 0f);
+        var text = e.AddComponent<Delvo.Engine.Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = EngineColor.White;
+        text.Bold = bold;
+        text.Wrap = false;
+    }
+
+    /// <summary>Lit pixels in the rows between two canvas heights (units from the top).</summary>
+    private static int InkBetween(Frame frame, float top, float bottom)
+    {
+        var count = 0;
+        for (var y = (int)(top * S); y < (int)(bottom * S); y++)
+        {
+            for (var x = 0; x < frame.Width; x++)
+            {
+                var c = frame.At(x, y);
+                if (c.R > 40 || c.G > 40 || c.B > 40)
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    [Fact]
+    public void TheFirstAtlasMadeAheadIsTheOneTheFirstGlyphsGoInto()
+    {
+        var (made, used, atlases) = fixture.Run(() =>
+        {
+            using var fonts = new Delvo.Desktop.Text.FontCache();
+            using var runtime = new Runtime(new RuntimeOptions { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() });
+            fonts.Attach(runtime.Fonts, new StringWriter());
+            fonts.MakeFirstAtlas(fixture.Game.GraphicsDevice);
+            var texture = fonts.For(new Delvo.Engine.Text())!.System.CurrentAtlas?.Texture;
+            var batch = new Microsoft.Xna.Framework.Graphics.SpriteBatch(fixture.Game.GraphicsDevice);
+            batch.Begin();
+            var system = fonts.For(new Delvo.Engine.Text { Bold = true })!.System;
+            system.GetFont(30).DrawText(batch, "もぐら", Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+            batch.End();
+            batch.Dispose();
+            return (texture, system.CurrentAtlas?.Texture, fonts.AtlasCount);
+        });
+        Assert.NotNull(made);
+        Assert.Same(made, used);
+        Assert.Equal(1, atlases);
+    }
 }

@@ -28,6 +28,23 @@ public sealed class PictureRasterTests : IDisposable
     }
 
     [Fact]
+    public void OnlyPicturesWithNoTransparentPixelAreOpaque()
+    {
+        var square = PictureRaster.Produce(content.Art("red-square.svg"), 37, 23, null, out _);
+        var half = PictureRaster.Produce(content.Art("half-blue.svg"), 40, 20, null, out _);
+        Assert.True(PictureRaster.IsOpaque(square.Pixels));
+        Assert.False(PictureRaster.IsOpaque(half.Pixels));
+
+        // One pixel is enough, wherever it is (the last ones fall outside the vector-sized blocks).
+        foreach (var at in new[] { 0, 17, 37 * 23 - 1 })
+        {
+            var pixels = (byte[])square.Pixels!.Clone();
+            pixels[at * 4 + 3] = 254;
+            Assert.False(PictureRaster.IsOpaque(pixels), $"pixel {at}");
+        }
+    }
+
+    [Fact]
     public void AWarmCacheGivesTheSamePixelsWithoutRasterising()
     {
         var cache = new PixelFile(content.CacheDir);

@@ -61,4 +61,49 @@ public class TransformTests
         using var h = new Harness(b => b.Create("Child", b.Create("Parent")));
         Assert.Throws<InvalidOperationException>(() => h.Find("Parent").SetParent(h.Find("Parent/Child")));
     }
+
+    [Fact]
+    public void AChildsWorldPlaceFollowsEveryChangeAboveIt()
+    {
+        using var h = new Harness(b =>
+        {
+            var grandparent = b.Create("Grandparent");
+            var parent = b.Create("Parent", grandparent);
+            var child = b.Create("Child", parent);
+            child.LocalPosition = new Vector3(10, 0, 0);
+        });
+        var grandparent = h.Find("Grandparent");
+        var parent = h.Find("Grandparent/Parent");
+        var child = h.Find("Grandparent/Parent/Child");
+        Near(new Vector3(10, 0, 0), child.WorldPosition);
+
+        grandparent.LocalPosition = new Vector3(100, 0, 0);
+        Near(new Vector3(110, 0, 0), child.WorldPosition);
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(100, 10, 0), child.WorldPosition);
+        grandparent.LocalScale = new Vector3(2, 2, 1);
+        Near(new Vector3(100, 20, 0), child.WorldPosition);
+        h.Frames(2);
+        Near(new Vector3(100, 20, 0), child.WorldPosition);
+        child.SetParent(grandparent);
+        Near(new Vector3(120, 0, 0), child.WorldPosition);
+        child.SetParent(null);
+        Near(new Vector3(10, 0, 0), child.WorldPosition);
+    }
+
+    [Fact]
+    public void AnElementBuiltUnderAnotherIsPlacedByItAtOnce()
+    {
+        using var h = new Harness(b =>
+        {
+            var parent = b.Create("Parent");
+            parent.LocalPosition = new Vector3(0, 50, 0);
+            var before = parent.WorldPosition;
+            var child = b.Create("Child", parent);
+            Near(before, child.WorldPosition);
+            parent.LocalPosition = new Vector3(0, 80, 0);
+            Near(new Vector3(0, 80, 0), child.WorldPosition);
+        });
+        Near(new Vector3(0, 80, 0), h.Find("Parent/Child").WorldPosition);
+    }
 }

@@ -1,0 +1,129 @@
+using Delvo.Desktop.Audio;
+using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Storage;
+
+namespace Delvo.Desktop;
+
+/// <summary>What the game reads and opens before its first frame, ready to use.</summary>
+internal sealed record StartResult(SoundBank Sounds, SceneList Scenes, SaveStore Store, DesktopPlatformServices Platform, IAudioBackend? AudioBackend);
+
+/// <summary>
+/// The start-up work that needs no window: the sound list, the scene list, the save store, the platform
+/// services and the audio device. It runs on worker threads from the moment the command line is read, so that
+/// it overlaps SDL's and OpenGL's start on the main thread, and is joined where its results are first needed.
+/// What it reports goes to the console in the order a one-after-another start reported it: the sound list's
+/// problems, the scene list's, the save store's, the platform's, then the audio device's.
+/// </summary>
+internal sealed class StartWork
+{
+    private readonly TextWriter stderr;
+    private readonly Task<SoundBank> sounds;
+    private readonly Task<SceneList> scenes;
+    private readonly Task<SaveStore?> store;
+    private readonly Task<DesktopPlatformServices?> platform;
+    private readonly Task<IAudioBackend>? audio;
+    private readonly StringWriter audioMessages = new();
+
+    private StartWork(string contentDir, string? dataDir, PlatformOptions platformOptions, bool openAudio, TextWriter stderr)
+    {
+        this.stderr = stderr;
+        sounds = Task.Run(() => LoadSounds(contentDir, stderr));
+        // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
+        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name)));
+        // The save file is opened only once the scene list is known to be good (a broken one ends the start
+        // before it), and after the sound list has said what it had to.
+        store = Task.WhenAll(sounds, scenes).ContinueWith(
+            done => done.IsCompletedSuccessfully ? new SaveStore(Path.Combine(SaveStore.DefaultDirectory(dataDir), SaveStore.FileName), stderr) : null,
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+        platform = store.ContinueWith(
+            done => done.IsCompletedSuccessfully && done.Result is not null ? new DesktopPlatformServices(platformOptions, stderr) : null,
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
+        if (openAudio)
+        {
+            var messages = audioMessages;
+            audio = Task.Run(() => AudioBackends.CreateBest(messages, quietLock: stderr));
+        }
+    }
+
+    /// <summary>Starts the work on worker threads; <paramref name="stderr"/> must be safe to write from any thread.</summary>
+    public static StartWork Begin(string contentDir, string? dataDir, PlatformOptions platform, bool openAudio, TextWriter stderr) =>
+        new(contentDir, dataDir, platform, openAudio, stderr);
+
+    /// <summary>True once every part of the work has finished (joining will not wait).</summary>
+    public bool IsComplete => sounds.IsCompleted && scenes.IsCompleted && store.IsCompleted && platform.IsCompleted && (audio?.IsCompleted ?? true);
+
+    /// <summary>Waits for all of the work. On a problem that ends the start, says what it was, closes what was
+    /// opened, and returns null with the process exit code.</summary>
+    public StartResult? Join(out int exitCode)
+    {
+        exitCode = 0;
+        var bank = sounds.GetAwaiter().GetResult();
+        SceneList list;
+        try
+        {
+            list = scenes.GetAwaiter().GetResult();
+        }
+        catch (ContentException e)
+        {
+            foreach (var problem in e.Problems)
+            {
+                stderr.WriteLine(problem);
+            }
+            Abandon();
+            exitCode = 1;
+            return null;
+        }
+        SaveStore saves;
+        try
+        {
+            saves = store.GetAwaiter().GetResult()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"Delvo: {e.Message}");
+            Abandon();
+            exitCode = 2;
+            return null;
+        }
+        var services = platform.GetAwaiter().GetResult()!;
+        IAudioBackend? backend = null;
+        if (audio is not null)
+        {
+            backend = audio.GetAwaiter().GetResult();
+            stderr.Write(audioMessages.ToString());
+        }
+        return new StartResult(bank, list, saves, services, backend);
+    }
+
+    // The start ends here: once every worker is done (so that none writes to the console afterwards), the
+    // audio device is closed again.
+    private void Abandon()
+    {
+        platform.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
+        audio?.GetAwaiter().GetResult().Dispose();
+    }
+
+    private static SoundBank LoadSounds(string contentDir, TextWriter stderr)
+    {
+        try
+        {
+            return SoundBank.Load(contentDir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var problem in e.Problems)
+            {
+                stderr.WriteLine(problem);
+            }
+            stderr.WriteLine("Delvo: the sound list could not be read; the game goes on without sound.");
+            return new SoundBank([]);
+        }
+    }
+}
