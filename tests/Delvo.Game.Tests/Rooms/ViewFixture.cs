@@ -152,6 +152,14 @@ public sealed class ViewFixture : IDisposable
 
     private int soundsSeen;
 
+    /// <summary>Leaves for the title screen by the home button and opens the game screen again.</summary>
+    public void ReopenGameScreen()
+    {
+        H.Tap(Scene.Home);
+        Assert.True(Scene.Title.ActiveInHierarchy);
+        H.Tap(Scene.Continue);
+    }
+
     /// <summary>Ends this run and continues the game on the same save file.</summary>
     public void Restart()
     {
