@@ -120,6 +120,11 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     internal SceneRenderer? Renderer => renderer;
 
+    internal FontCache Fonts => fonts;
+
+    /// <summary>The adverts' own window, drawn over the scenes in the canvas; disposed with the game.</summary>
+    internal Ads.AdOverlay? AdOverlay { get; set; }
+
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
     {
@@ -200,6 +205,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         if (runtime is not null)
         {
             renderer!.Draw(runtime, Letterbox.ScaleX, Letterbox.ScaleY);
+            AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
         }
         GraphicsDevice.SetRenderTarget(null);
     }
@@ -366,6 +372,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
             renderer?.Dispose();
+            AdOverlay?.Dispose();
             composer?.Dispose();
             canvasTarget?.Dispose();
             Pictures.Dispose();

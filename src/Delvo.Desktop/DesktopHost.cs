@@ -66,6 +66,7 @@ public sealed class DesktopHost
             Platform = options.Platform,
         });
         game.Attach(runtime);
+        options.Ads?.Attach(runtime, game, options.Platform);
         options.Setup?.Invoke(runtime);
         if (scenes.Count > 0)
         {

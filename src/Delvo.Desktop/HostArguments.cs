@@ -1,4 +1,6 @@
 using System.Globalization;
+using Delvo.Desktop.Ads;
+using Delvo.Engine.Ads;
 
 namespace Delvo.Desktop;
 
@@ -18,10 +20,12 @@ public sealed record HostArguments
     public string? Language { get; init; }
     public bool BenchStart { get; init; }
     public int BenchFrames { get; init; }
+    public AdsMode Ads { get; init; } = AdsMode.House;
+    public AdKind? AdsPreview { get; init; }
 
     public const string Usage =
         "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
-        + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR";
+        + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --ads off|house|test  --ads-preview banner|interstitial|rewarded";
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -56,6 +60,8 @@ public sealed record HostArguments
                     "--lang" => result with { Language = Value() },
                     "--bench-start" => result with { BenchStart = true },
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
+                    "--ads" => result with { Ads = AdsHosting.TryParseMode(Value(), out var mode) ? mode : throw new FormatException($"--ads wants off, house or test, not '{args[i]}'") },
+                    "--ads-preview" => result with { AdsPreview = AdsHosting.TryParsePreview(Value(), out var kind) ? kind : throw new FormatException($"--ads-preview wants banner, interstitial or rewarded, not '{args[i]}'") },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }

@@ -1,3 +1,4 @@
+using Delvo.Desktop.Ads;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
@@ -50,6 +51,9 @@ public sealed class HostOptions
 
     /// <summary>Language, reachability, platform, addresses, quitting.</summary>
     public IPlatformServices? Platform { get; init; }
+
+    /// <summary>The ads layer, installed for the game before the start scene loads (none: adverts are off).</summary>
+    public AdsHosting? Ads { get; init; }
 
     /// <summary>Where the host's and the engine's notices go.</summary>
     public TextWriter Diagnostics { get; init; } = Console.Error;

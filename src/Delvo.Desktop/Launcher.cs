@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Delvo.Desktop.Ads;
 using Delvo.Desktop.Audio;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
@@ -86,9 +87,10 @@ public static class Launcher
             ApplicationIdentifier = ApplicationIdentifier,
         }, stderr);
 
+        using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
         if (parsed.Headless)
         {
-            return RunHeadless(parsed, contentDir, scenes, bank, store, platform, stdout, stderr);
+            return RunHeadless(parsed, contentDir, scenes, bank, store, platform, ads, stdout, stderr);
         }
         var audio = new AudioManager(AudioBackends.CreateBest(stderr), bank, stderr);
         var options = new HostOptions
@@ -102,6 +104,7 @@ public static class Launcher
             Audio = audio,
             SaveStore = store,
             Platform = platform,
+            Ads = ads,
             Diagnostics = stderr,
         };
         return parsed.Script is not null
@@ -162,7 +165,7 @@ public static class Launcher
     }
 
     private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        IPlatformServices platform, TextWriter stdout, TextWriter stderr)
+        IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -173,6 +176,7 @@ public static class Launcher
             SaveStore = store,
             Platform = platform,
         });
+        ads.Attach(runtime, null, platform);
         if (scenes.Count > 0)
         {
             runtime.LoadSceneNow(0);
@@ -233,6 +237,7 @@ public static class Launcher
             Audio = options.Audio,
             SaveStore = options.SaveStore,
             Platform = options.Platform,
+            Ads = options.Ads,
             Diagnostics = options.Diagnostics,
             EachFrame = script =>
             {

@@ -24,6 +24,9 @@ public sealed class TapRouter
     /// <summary>True during the frame in which the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>What stands above the game and sees the pointer and the back key first (the ads' own window).</summary>
+    public IInputCapture? Capture { get; set; }
+
     public void PointerDown(Vector2 canvasPoint) => pointer.Enqueue((true, canvasPoint));
 
     public void PointerUp(Vector2 canvasPoint) => pointer.Enqueue((false, canvasPoint));
@@ -39,11 +42,17 @@ public sealed class TapRouter
 
     internal void Dispatch()
     {
-        BackKeyDown = backQueued;
+        BackKeyDown = backQueued && Capture?.TakeBack() != true;
         backQueued = false;
         while (pointer.Count > 0)
         {
             var (down, point) = pointer.Dequeue();
+            if (Capture?.TakePointer(down, point) == true)
+            {
+                // Taken above the game: a press the game saw does not become a tap.
+                pressed = null;
+                continue;
+            }
             var target = HitTest(point);
             if (down)
             {

@@ -33,7 +33,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
     {
         if (!UrlPolicy.IsAllowed(address, out var reason))
         {
-            console.WriteLine($"Delvo: refused to open \"{Printable(address)}\": {reason}.");
+            console.WriteLine($"Delvo: refused to open \"{Printable.Of(address)}\": {reason}.");
             return false;
         }
 
@@ -74,32 +74,10 @@ public sealed class DesktopPlatformServices : IPlatformServices
                 return chosen;
             }
 
-            console.WriteLine($"Delvo: --lang \"{Printable(languageCode)}\" is not a language the game knows; using the system's language.");
+            console.WriteLine($"Delvo: --lang \"{Printable.Of(languageCode)}\" is not a language the game knows; using the system's language.");
         }
 
         return LanguageCodes.FromCode(LocaleFromEnvironment(getEnvironment));
     }
 
-    private static string Printable(string? text)
-    {
-        if (text is null)
-        {
-            return string.Empty;
-        }
-
-        var sb = new System.Text.StringBuilder(text.Length);
-        foreach (var c in text)
-        {
-            if (char.IsControl(c))
-            {
-                sb.Append($"\\u{(int)c:x4}");
-            }
-            else
-            {
-                sb.Append(c);
-            }
-        }
-
-        return sb.ToString();
-    }
 }

@@ -107,7 +107,7 @@ internal static class SaveFileReader
 
                     break;
                 default:
-                    return new Failure($"it has an unexpected entry \"{Printable(name)}\"", nameAt);
+                    return new Failure($"it has an unexpected entry \"{Printable.Of(name)}\"", nameAt);
             }
         }
 
@@ -134,7 +134,7 @@ internal static class SaveFileReader
 
             if (values.ContainsKey(key))
             {
-                return new Failure($"\"{Printable(key)}\" appears twice", keyAt);
+                return new Failure($"\"{Printable.Of(key)}\" appears twice", keyAt);
             }
 
             reader.Read();
@@ -153,7 +153,7 @@ internal static class SaveFileReader
                         if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var item))
                         {
                             var what = reader.TokenType == JsonTokenType.Number ? "a number that is not a 32-bit whole number" : Describe(reader.TokenType);
-                            return new Failure($"the list \"{Printable(key)}\" holds {what}", reader.TokenStartIndex);
+                            return new Failure($"the list \"{Printable.Of(key)}\" holds {what}", reader.TokenStartIndex);
                         }
 
                         list.Add(item);
@@ -163,7 +163,7 @@ internal static class SaveFileReader
                     break;
                 default:
                     return new Failure(
-                        $"\"{Printable(key)}\" holds {Describe(reader.TokenType)}, not true/false or a list of whole numbers",
+                        $"\"{Printable.Of(key)}\" holds {Describe(reader.TokenType)}, not true/false or a list of whole numbers",
                         reader.TokenStartIndex);
             }
         }
@@ -221,26 +221,9 @@ internal static class SaveFileReader
     {
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         var text = (cut >= 0 ? message[..cut] : message).Trim();
-        return Printable(text.TrimEnd('.'));
+        return Printable.Of(text.TrimEnd('.'));
     }
 
-    private static string Printable(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        foreach (var c in text)
-        {
-            if (char.IsControl(c))
-            {
-                sb.Append($"\\u{(int)c:x4}");
-            }
-            else
-            {
-                sb.Append(c);
-            }
-        }
-
-        return sb.ToString();
-    }
 
     private readonly record struct Failure(string Reason, long Offset);
 }

@@ -19,7 +19,8 @@ public sealed class DemoSceneTests(RenderFixture fixture)
             Diagnostics = messages,
             PreparePictures = fixture.Game.Pictures.PreparePictures,
         });
-        runtime.LoadSceneNow(0);
+        var index = Enumerable.Range(0, runtime.SceneList.Count).Single(i => runtime.SceneList[i].Name == "Demo");
+        runtime.LoadSceneNow(index);
         fixture.Game.Attach(runtime);
         fixture.Game.RunManualFrame(1f / 60f);
         var pixels = fixture.Game.ReadCanvas(out var w, out var h);

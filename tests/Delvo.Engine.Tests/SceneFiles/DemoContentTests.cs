@@ -21,7 +21,7 @@ public sealed class DemoContentTests
     }
 
     [Fact]
-    public void The_demo_is_the_first_scene()
+    public void The_demo_scene_is_in_the_scene_list()
     {
         using var runtime = LoadDemo();
         Assert.Equal("Demo", runtime.ActiveScene!.Name);
@@ -106,6 +106,19 @@ public sealed class DemoContentTests
         }
     }
 
+    /// <summary>The demonstration's build index: it comes after the game's own scenes.</summary>
+    internal static int DemoIndex(SceneList scenes)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            if (scenes[i].Name == "Demo")
+            {
+                return i;
+            }
+        }
+        throw new InvalidOperationException("The scene list has no Demo scene.");
+    }
+
     private static Runtime LoadDemo(AudioManager? audio = null)
     {
         var runtime = new Runtime(new RuntimeOptions
@@ -115,7 +128,7 @@ public sealed class DemoContentTests
             Diagnostics = TextWriter.Null,
             Audio = audio,
         });
-        runtime.LoadSceneNow(0);
+        runtime.LoadSceneNow(DemoIndex(runtime.SceneList));
         return runtime;
     }
 

@@ -1,0 +1,201 @@
+using System.Diagnostics.CodeAnalysis;
+using Delvo.Engine;
+using Delvo.Engine.Ads;
+using Delvo.Engine.Platform;
+
+namespace Delvo.Desktop.Ads;
+
+/// <summary>Which network fills the game's adverts (<c>--ads</c>).</summary>
+public enum AdsMode
+{
+    /// <summary>No advert ever loads.</summary>
+    Off,
+
+    /// <summary>The maker's own adverts for its other games.</summary>
+    House,
+
+    /// <summary>The test network answering at once with plainly marked test adverts.</summary>
+    Test,
+}
+
+/// <summary>
+/// The ads layer as the host runs it: made from the command line, installed for the game before the main scene
+/// loads (<see cref="MobileAds.Install"/> on the game's thread), its screen taking input above the game and its
+/// overlay drawn over the canvas. In scripted runs its clock follows the game's frame time, so that a script's
+/// waits are waits of the adverts too.
+/// </summary>
+public sealed class AdsHosting : IDisposable
+{
+    private readonly ManualAdClock? frameClock;
+    private readonly AdKind? preview;
+    private IDisposable? installation;
+
+    private AdsHosting(AdsSdk sdk, ManualAdClock? frameClock, AdKind? preview)
+    {
+        Sdk = sdk;
+        this.frameClock = frameClock;
+        this.preview = preview;
+    }
+
+    public AdsSdk Sdk { get; }
+
+    /// <param name="mode">The network.</param>
+    /// <param name="followFrames">True to run the adverts on the game's frame time rather than real time.</param>
+    /// <param name="preview">Shows an advert of this kind as soon as it loads (<c>--ads-preview</c>).</param>
+    public static AdsHosting Create(AdsMode mode, bool followFrames, AdKind? preview, IPlatformServices? platform, TextWriter diagnostics)
+    {
+        var clock = followFrames ? new ManualAdClock() : null;
+        IAdNetwork network = mode switch
+        {
+            AdsMode.Off => new OffAdNetwork(),
+            AdsMode.Test => TestAdNetwork.AnsweringAtOnce(),
+            _ => new HouseAdNetwork(),
+        };
+        var sdk = new AdsSdk(network, new AdsSdkOptions
+        {
+            Clock = clock,
+            Diagnostics = diagnostics,
+            OpenAddress = platform is null ? null : platform.OpenUrl,
+        });
+        return new AdsHosting(sdk, clock, preview);
+    }
+
+    /// <summary>Hosts a layer made elsewhere (tests bring their own network and clock).</summary>
+    internal static AdsHosting For(AdsSdk sdk) => new(sdk, null, null);
+
+    /// <summary>Puts the layer in place for <paramref name="runtime"/> (call on the thread that steps it, before
+    /// the main scene loads), and its overlay over <paramref name="game"/>'s canvas when there is a window.</summary>
+    public void Attach(Runtime runtime, DelvoGame? game, IPlatformServices? platform)
+    {
+        installation?.Dispose();
+        installation = MobileAds.Install(Sdk);
+        runtime.Input.Capture = Sdk.Screen;
+        if (frameClock is { } clock)
+        {
+            runtime.FrameEnded += () => clock.Advance(TimeSpan.FromSeconds(runtime.DeltaTime));
+        }
+        if (game is not null)
+        {
+            var japanese = platform?.SystemLanguage == SystemLanguage.Japanese;
+            game.AdOverlay = new AdOverlay(Sdk.Screen, game.Pictures, game.Fonts, japanese, runtime.Diagnostics);
+        }
+        if (preview is { } kind)
+        {
+            AdPreview.Start(runtime, Sdk, kind);
+        }
+    }
+
+    public static bool TryParseMode(string text, out AdsMode mode)
+    {
+        switch (text)
+        {
+            case "off":
+                mode = AdsMode.Off;
+                return true;
+            case "house":
+                mode = AdsMode.House;
+                return true;
+            case "test":
+                mode = AdsMode.Test;
+                return true;
+            default:
+                mode = AdsMode.House;
+                return false;
+        }
+    }
+
+    public static bool TryParsePreview(string text, [NotNullWhen(true)] out AdKind? kind)
+    {
+        kind = text switch
+        {
+            "banner" => AdKind.Banner,
+            "interstitial" => AdKind.Interstitial,
+            "rewarded" => AdKind.RewardedVideo,
+            _ => null,
+        };
+        return kind is not null;
+    }
+
+    public void Dispose()
+    {
+        installation?.Dispose();
+        Sdk.Dispose();
+    }
+}
+
+/// <summary>
+/// Shows the adverts without the game asking for them, to look at them in the real window: loads a banner and,
+/// for a full-screen kind, that advert too, and shows it once it has loaded. After it closes, another is loaded
+/// and shown, so a preview can be watched again and again.
+/// </summary>
+internal sealed class AdPreview
+{
+    private const int Idle = 0, Loading = 1, Loaded = 2, Showing = 3;
+
+    private readonly AdsSdk sdk;
+    private readonly AdKind kind;
+    private InterstitialAd? interstitial;
+    private int state;
+
+    private AdPreview(AdsSdk sdk, AdKind kind)
+    {
+        this.sdk = sdk;
+        this.kind = kind;
+    }
+
+    public static void Start(Runtime runtime, AdsSdk sdk, AdKind kind)
+    {
+        var preview = new AdPreview(sdk, kind);
+        sdk.Initialize(Launcher.ApplicationIdentifier);
+        new BannerView(sdk, "preview-banner", AdSize.SmartBanner, AdPosition.Bottom).LoadAd(new AdRequest.Builder().Build());
+        if (kind == AdKind.RewardedVideo)
+        {
+            preview.Follow(sdk.RewardBasedVideo);
+        }
+        if (kind != AdKind.Banner)
+        {
+            runtime.FrameEnded += preview.Frame;
+        }
+    }
+
+    // The advert's events come on the layer's thread; the frame reads the state they leave.
+    private void Follow(Ad ad)
+    {
+        ad.OnAdLoaded += (_, _) => Volatile.Write(ref state, Loaded);
+        ad.OnAdFailedToLoad += (_, _) => Volatile.Write(ref state, Idle);
+        ad.OnAdClosed += (_, _) => Volatile.Write(ref state, Idle);
+    }
+
+    // Main thread, at the end of every frame.
+    private void Frame()
+    {
+        switch (Volatile.Read(ref state))
+        {
+            case Idle:
+                Volatile.Write(ref state, Loading);
+                if (kind == AdKind.Interstitial)
+                {
+                    interstitial?.Destroy();
+                    interstitial = new InterstitialAd(sdk, "preview-interstitial");
+                    Follow(interstitial);
+                    interstitial.LoadAd(new AdRequest.Builder().Build());
+                }
+                else
+                {
+                    sdk.RewardBasedVideo.LoadAd(new AdRequest.Builder().Build(), "preview-reward");
+                }
+                break;
+            case Loaded:
+                Volatile.Write(ref state, Showing);
+                if (kind == AdKind.Interstitial)
+                {
+                    interstitial!.Show();
+                }
+                else
+                {
+                    sdk.RewardBasedVideo.Show();
+                }
+                break;
+        }
+    }
+}
