@@ -237,4 +237,25 @@ public sealed class DialPuzzleTests
             Assert.False(f.InView(s.Latch));
         }
     }
+
+    [Fact]
+    public void ACheckTappedAgainAfterSuccessIsCorrectAgainAndRaisesItsEventAgain()
+    {
+        var (s, f) = In(s => s.Panel);
+        using (f)
+        {
+            var raised = 0;
+            s.PanelCheck.Corrected += () => raised++;
+            Turn(f, s.MoveDial, 2);
+            Turn(f, s.TurnDial, 1);
+            f.TakeSounds();
+
+            s.PanelCheck.OnClicked();
+            s.PanelCheck.OnClicked();
+
+            Assert.Equal(["correct", "correct"], f.TakeSounds());
+            Assert.Equal(2, raised);
+            Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(DialScene.PanelFlag));
+        }
+    }
 }

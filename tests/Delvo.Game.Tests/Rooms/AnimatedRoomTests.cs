@@ -206,4 +206,30 @@ public sealed class AnimatedRoomTests
         Assert.Equal(ItemStatus.Used, f.StoredStatus(AnimatedScene.Cheese));
         Assert.Equal(Art("mole_fed"), ViewFixture.PictureOf(s.Mole));
     }
+
+    [Fact]
+    public void ALeftCharacterAndALeftDoorIgnoreTheirButtons()
+    {
+        var s = new AnimatedScene();
+        using var f = s.Start();
+        f.Give(AnimatedScene.Cheese, select: true);
+        foreach (Component view in new Component[] { s.Pillow, s.Door, s.Mole })
+        {
+            f.Enter(view);
+        }
+        f.Enter(s.Hall);
+        f.TakeSounds();
+
+        var writes = f.H.WritesStore(() =>
+        {
+            foreach (var button in new[] { s.PillowButton, s.DoorButton, s.TalkButton, s.GiveButton })
+            {
+                button.OnClicked();
+            }
+        });
+
+        Assert.False(writes);
+        Assert.Empty(f.TakeSounds());
+        Assert.True(f.InView(s.Hall));
+    }
 }

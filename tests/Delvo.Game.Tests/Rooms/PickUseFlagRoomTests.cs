@@ -370,4 +370,40 @@ public sealed class PickUseFlagRoomTests
         Assert.Equal(PickUseFlagScene.Medal, f.Bar[0]);
         Assert.Equal((Art("gaf_empty"), false, false), (ViewFixture.PictureOf(s.GetAfterFlag), Shown(s.GetAfterFlagZoom), Shown(s.GetAfterFlagButton)));
     }
+
+    [Fact]
+    public void ViewsLetGoOfTheirButtonsWhenLeftAndHoldEachOnceWhenEnteredAgain()
+    {
+        var s = new PickUseFlagScene();
+        using var f = s.Start();
+        Component[] views = [s.Get, s.Use, s.GetAfterUse, s.MoveAfterUse, s.GetAfterFlag];
+        EventButton[] buttons = [s.GetButton, s.UseButton, s.GetAfterUseGet, s.GetAfterUseUse, s.MoveAfterUseButton, s.GetAfterFlagButton];
+        f.Data.SaveFlagStatus(PickUseFlagScene.Opened, LogicStatus.Clear);
+        foreach (var view in views)
+        {
+            f.Enter(view);
+            f.Enter(view);
+        }
+        f.Enter(s.Hall);
+
+        var writes = f.H.WritesStore(() =>
+        {
+            foreach (var button in buttons)
+            {
+                button.OnClicked();
+            }
+        });
+        Assert.False(writes);
+        Assert.Empty(f.TakeSounds());
+
+        // Entered twice, a view takes one tap once: one click, one item.
+        f.Enter(s.Get);
+        f.Tap(s.GetButton);
+        Assert.Equal(["click"], f.TakeSounds());
+        f.Give(PickUseFlagScene.Key, select: true);
+        f.TakeSounds();
+        f.Enter(s.Use);
+        f.Tap(s.UseButton);
+        Assert.Equal(["click"], f.TakeSounds());
+    }
 }

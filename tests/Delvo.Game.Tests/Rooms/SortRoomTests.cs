@@ -289,6 +289,32 @@ public sealed class SortRoomTests
         Assert.Equal([SortScene.SpriteArt("move", 0, A), SortScene.SpriteArt("move", 1, B)], s.MovePlates.Select(Drawn));
     }
 
+    [Fact]
+    public void ALeftSortViewIgnoresItsPlatesAndItsPrizeButton()
+    {
+        var s = new SortScene();
+        using var f = s.Start();
+        f.Enter(s.Sort);
+        f.Enter(s.PrizeSort);
+        f.Data.SaveFlagStatus(SortScene.PrizeSolved, LogicStatus.Clear);
+        f.Enter(s.Hall);
+        f.Give(A, select: true);
+        f.TakeSounds();
+
+        var writes = f.H.WritesStore(() =>
+        {
+            foreach (var plate in s.Plates.Concat(s.PrizePlates))
+            {
+                plate.Button.OnClicked();
+            }
+            s.PrizeButton.OnClicked();
+        });
+
+        Assert.False(writes);
+        Assert.Empty(f.TakeSounds());
+        Assert.Equal(A, f.Items.GetSelectedItem());
+    }
+
     private static void Place(ViewFixture f, Plate plate, ItemTypes item)
     {
         f.Give(item, select: true);
