@@ -258,4 +258,18 @@ public sealed class DialPuzzleTests
             Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(DialScene.PanelFlag));
         }
     }
+
+    [Fact]
+    public void ADialAuthoredWithNoValuesPlaysItsSoundAndDrawsNothing()
+    {
+        var (s, f) = In(s => s.Panel);
+        using (f)
+        {
+            Turn(f, s.BlankDial, 2);
+
+            Assert.Equal(["input", "input"], f.TakeSounds());
+            Assert.Equal(0, s.BlankDial.CurrentIndex);
+            Assert.Equal("-", s.BlankDial.Element.FindChild("Face")!.GetComponent<Text>()!.Content);
+        }
+    }
 }

@@ -45,6 +45,7 @@ public sealed class DialScene
     public ScaleLogicButton SizeDial = null!;
     public Element Bulb = null!;
     public ColorLogicButton OneDial = null!;
+    public LetterLogicButton BlankDial = null!;
     public Image OneFace = null!;
     public LogicCheckBaseButton PanelCheck = null!;
 
@@ -92,6 +93,10 @@ public sealed class DialScene
         OneDial = Dial(b, inputs, "One", 250, new ColorLogicButton(), out face);
         OneFace = Face(b, face);
         OneDial.With("colorImage", OneFace).With("colors", new List<Color> { Colors[3] });
+        // A dial authored with no values at all, outside the check.
+        BlankDial = Dial(b, inputs, "Blank", 250, new LetterLogicButton(), out face);
+        BlankDial.Element.LocalPosition = new Vector3(250, 100, 0);
+        BlankDial.With("letterText", face.AddComponent(new Text { Content = "-" })).With("letters", new List<string>());
         PanelCheck = Check(b, inputs, PanelFlag, [MoveDial, TurnDial, SizeDial, OneDial], [2, 1, 0, 0]);
         Panel = e.AddComponent(new MoveAfterLogicRoomManager())
             .With("logicCheckButton", PanelCheck).With("logicSprite", ViewFixture.Art(b, "panel")).With("inputUI", inputs)

@@ -22,6 +22,9 @@ public sealed class OrderScene
     public Element Inputs = null!;
     public Room Hall = null!;
 
+    /// <summary>How many input entries the view is authored with (one per position when right).</summary>
+    public int AuthoredInputs = 4;
+
     public ViewFixture Start() => new(Build);
 
     private void Build(ViewFixture f, SceneBuilder b)
@@ -47,7 +50,7 @@ public sealed class OrderScene
             .With("orderButtons", Buttons.ToList())
             .With("orderAnswerButton", Answer)
             .With("answers", new List<OrderButtonTypes> { OrderButtonTypes.OrderButton3, OrderButtonTypes.OrderButton1, OrderButtonTypes.OrderButton4, OrderButtonTypes.OrderButton1 })
-            .With("inputs", Enumerable.Repeat(OrderButtonTypes.None, 4).ToList())
+            .With("inputs", Enumerable.Repeat(OrderButtonTypes.None, AuthoredInputs).ToList())
             .With("correctAnimeParam", ViewFixture.Frames(b, ("door_ajar", "", 0.5f), ("door_wide", "", 0.5f)))
             .With("inputUI", Inputs)
             .With("destinationRoom", Hall);
@@ -206,5 +209,25 @@ public sealed class OrderPuzzleTests
             Assert.True(ViewFixture.Shown(s.Inputs));
             Assert.Equal("art/door.svg", ViewFixture.PictureOf(s.Door));
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void AnInputListAuthoredTooShortMakesEveryAnswerWrongInsteadOfFailing(int authored)
+    {
+        var s = new OrderScene { AuthoredInputs = authored };
+        using var f = s.Start();
+        f.Enter(s.Door);
+        Press(f, s, "3 1 4 1 3");
+        Assert.Equal(1, Green(s));
+        Press(f, s, "1 4 1");
+        f.TakeSounds();
+
+        f.Tap(s.Answer);
+
+        Assert.Equal(["incorrect"], f.TakeSounds());
+        Assert.Equal(0, Green(s));
+        Assert.Equal(0, f.StoredFlag(OrderScene.Flag));
     }
 }
