@@ -17,6 +17,9 @@ public static class Program
     private const int StartRuns = 7;
     private const int Frames = 600;
 
+    // Frames are measured on the demonstration scene (build index 2, after the loading and main scenes), without adverts.
+    private const string DemoScene = "--scene 2 --ads off";
+
     public static int Main(string[] args)
     {
         var here = AppContext.BaseDirectory;
@@ -39,9 +42,9 @@ public static class Program
                 delvoStarts.Add(TimeToFirstFrame(delvo, $"--bench-start --data-dir \"{data}\" --cache-dir \"{cache}\""));
             }
 
-            var delvoFrame = Figures(RunChild(delvo, $"--bench-frames {Frames} --data-dir \"{data}\" --cache-dir \"{cache}\""));
+            var delvoFrame = Figures(RunChild(delvo, $"--bench-frames {Frames} {DemoScene} --data-dir \"{data}\" --cache-dir \"{cache}\""));
             // A still scene's canvas is not drawn again; this is the cost of a frame in which something moves.
-            var delvoRedraw = Figures(RunChild(delvo, $"--bench-frames {Frames} --bench-redraw --data-dir \"{data}\" --cache-dir \"{cache}\""));
+            var delvoRedraw = Figures(RunChild(delvo, $"--bench-frames {Frames} --bench-redraw {DemoScene} --data-dir \"{data}\" --cache-dir \"{cache}\""));
             var quads = (int)delvoFrame["quads"];
             var bareFrame = Figures(RunChild(bare, $"frames {Frames} {quads}"));
 

@@ -24,10 +24,15 @@ public sealed record HostArguments
     public AdKind? AdsPreview { get; init; }
     /// <summary>With --bench-frames: the canvas is drawn again every frame, as when something moves.</summary>
     public bool BenchRedraw { get; init; }
+    /// <summary>Another scene list in the content folder (a test bench), instead of scenes/scenes.yaml.</summary>
+    public string? SceneList { get; init; }
+    /// <summary>The build index the game starts on (0, the loading scene, unless told).</summary>
+    public int StartScene { get; init; }
 
     public const string Usage =
         "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
-        + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --ads off|house|test  --ads-preview banner|interstitial|rewarded";
+        + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --scenes LIST.yaml  --scene INDEX  "
+        + "--ads off|house|test  --ads-preview banner|interstitial|rewarded";
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -65,6 +70,8 @@ public sealed record HostArguments
                     "--ads" => result with { Ads = AdsHosting.TryParseMode(Value(), out var mode) ? mode : throw new FormatException($"--ads wants off, house or test, not '{args[i]}'") },
                     "--ads-preview" => result with { AdsPreview = AdsHosting.TryParsePreview(Value(), out var kind) ? kind : throw new FormatException($"--ads-preview wants banner, interstitial or rewarded, not '{args[i]}'") },
                     "--bench-redraw" => result with { BenchRedraw = true },
+                    "--scenes" => result with { SceneList = Value() },
+                    "--scene" => result with { StartScene = ParseIndex(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),
                 };
             }
@@ -89,6 +96,11 @@ public sealed record HostArguments
         }
         throw new FormatException($"--size wants WIDTHxHEIGHT in pixels, such as 750x1334, not '{text}'");
     }
+
+    private static int ParseIndex(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{option} wants a build index (0 or more), not '{text}'");
 
     private static int ParseCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -62,12 +62,16 @@ public static class Launcher
         {
             LanguageCode = parsed.Language,
             ApplicationIdentifier = ApplicationIdentifier,
-        }, openAudio: !parsed.Headless, stderr);
+        }, openAudio: !parsed.Headless, stderr, parsed.SceneList ?? SceneFileList.SceneListFile);
         if (parsed.Headless)
         {
             if (work.Join(out var failed) is not { } ready)
             {
                 return failed;
+            }
+            if (!HasScene(ready.Scenes, parsed.StartScene, stderr))
+            {
+                return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
             return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, ready.Platform, headlessAds, stdout, stderr);
@@ -110,12 +114,18 @@ public static class Launcher
             game.Dispose();
             return code;
         }
+        if (!HasScene(started.Scenes, parsed.StartScene, stderr))
+        {
+            game.Dispose();
+            return 2;
+        }
         var platform = started.Platform;
         var audio = new AudioManager(started.AudioBackend!, started.Sounds, stderr);
         using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
         var options = window with
         {
             Scenes = started.Scenes,
+            StartScene = parsed.StartScene,
             Audio = audio,
             SaveStore = started.Store,
             Platform = platform,
@@ -124,6 +134,16 @@ public static class Launcher
         return parsed.Script is not null
             ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
             : RunWindow(parsed, options, game, platform, audio, stdout);
+    }
+
+    private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
+    {
+        if (scenes.Contains(index))
+        {
+            return true;
+        }
+        stderr.WriteLine($"Delvo: --scene {index}: the scene list has build indexes 0 to {scenes.Count - 1}.");
+        return false;
     }
 
     private static int Validate(string contentDir, TextWriter stdout, TextWriter stderr)
@@ -176,7 +196,7 @@ public static class Launcher
         ads.Attach(runtime, null, platform);
         if (scenes.Count > 0)
         {
-            runtime.LoadSceneNow(0);
+            runtime.LoadSceneNow(parsed.StartScene);
         }
         var host = new HeadlessScriptHost(runtime);
         return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);

@@ -27,12 +27,12 @@ internal sealed class StartWork
     private readonly Task<IAudioBackend>? audio;
     private readonly StringWriter audioMessages = new();
 
-    private StartWork(string contentDir, string? dataDir, PlatformOptions platformOptions, bool openAudio, TextWriter stderr)
+    private StartWork(string contentDir, string sceneList, string? dataDir, PlatformOptions platformOptions, bool openAudio, TextWriter stderr)
     {
         this.stderr = stderr;
         sounds = Task.Run(() => LoadSounds(contentDir, stderr));
         // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
-        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name)));
+        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name), sceneList));
         // The save file is opened only once the scene list is known to be good (a broken one ends the start
         // before it), and after the sound list has said what it had to.
         store = Task.WhenAll(sounds, scenes).ContinueWith(
@@ -53,8 +53,8 @@ internal sealed class StartWork
     }
 
     /// <summary>Starts the work on worker threads; <paramref name="stderr"/> must be safe to write from any thread.</summary>
-    public static StartWork Begin(string contentDir, string? dataDir, PlatformOptions platform, bool openAudio, TextWriter stderr) =>
-        new(contentDir, dataDir, platform, openAudio, stderr);
+    public static StartWork Begin(string contentDir, string? dataDir, PlatformOptions platform, bool openAudio, TextWriter stderr, string sceneList = SceneFileList.SceneListFile) =>
+        new(contentDir, sceneList, dataDir, platform, openAudio, stderr);
 
     /// <summary>True once every part of the work has finished (joining will not wait).</summary>
     public bool IsComplete => sounds.IsCompleted && scenes.IsCompleted && store.IsCompleted && platform.IsCompleted && (audio?.IsCompleted ?? true);

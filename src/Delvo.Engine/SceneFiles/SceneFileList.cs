@@ -17,22 +17,29 @@ public static class SceneFileList
 
     /// <summary>Reads the scene list; problems in it throw a <see cref="SceneFileException"/> with all of them.
     /// The scenes themselves are read when they load (or by <see cref="SceneValidator"/>).</summary>
-    public static SceneList LoadSceneList(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists = null)
+    /// <param name="listFile">Another scene list inside the content folder (a test bench, say); its entries are
+    /// still relative to the scenes folder.</param>
+    public static SceneList LoadSceneList(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists = null, string listFile = SceneListFile)
     {
-        var (scenes, problems) = ReadSceneList(contentDir, registry, soundExists);
+        var (scenes, problems) = ReadSceneList(contentDir, registry, soundExists, listFile);
         problems.ThrowIfAny();
         return new SceneList(scenes);
     }
 
     /// <summary>The scenes that could be listed, and the problems of the list.</summary>
-    internal static (IReadOnlyList<SceneFileSource> Scenes, Problems Problems) ReadSceneList(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists)
+    internal static (IReadOnlyList<SceneFileSource> Scenes, Problems Problems) ReadSceneList(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists, string listFile = SceneListFile)
     {
-        var problems = new Problems(SceneListFile);
+        var problems = new Problems(listFile);
         var scenes = new List<SceneFileSource>();
+        if (!ContentPath.TryResolve(contentDir, "", listFile, out var listPath, out var outside))
+        {
+            problems.AddWithoutLine($"the scene list path {outside}");
+            return (scenes, problems);
+        }
         string text;
         try
         {
-            text = File.ReadAllText(ContentPath.FullPath(contentDir, SceneListFile));
+            text = File.ReadAllText(ContentPath.FullPath(contentDir, listPath));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
