@@ -201,7 +201,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawScene(Scene scene)
     {
-        var roots = DrawOrder.Roots(scene, sortedRoots);
+        var roots = scene.RootsInDrawOrder(sortedRoots);
         for (var i = 0; i < roots.Count; i++)
         {
             DrawElement(roots[i], 1f);

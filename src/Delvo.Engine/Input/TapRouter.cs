@@ -121,20 +121,7 @@ public sealed class TapRouter
     }
 
     /// <summary>Roots in draw order: by <see cref="Element.SortOrder"/>, then in scene order.</summary>
-    public static IEnumerable<Element> SortedRoots(Scene scene)
-    {
-        var roots = scene.Roots;
-        var sorted = true;
-        for (var i = 1; i < roots.Count; i++)
-        {
-            if (roots[i].SortOrder < roots[i - 1].SortOrder)
-            {
-                sorted = false;
-                break;
-            }
-        }
-        return sorted ? roots : roots.OrderBy(r => r.SortOrder);
-    }
+    public static IReadOnlyList<Element> SortedRoots(Scene scene) => scene.RootsInDrawOrder([]);
 
     private static void Collect(Element e, List<Element> into)
     {

@@ -49,6 +49,40 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// The roots in draw order: by <see cref="Element.SortOrder"/>, ties in scene order. Allocates nothing: the
+    /// roots list itself when it is already in order, else a stable sort into <paramref name="buffer"/>.
+    /// </summary>
+    public IReadOnlyList<Element> RootsInDrawOrder(List<Element> buffer)
+    {
+        var sorted = true;
+        for (var i = 1; i < roots.Count; i++)
+        {
+            if (roots[i].SortOrder < roots[i - 1].SortOrder)
+            {
+                sorted = false;
+                break;
+            }
+        }
+        if (sorted)
+        {
+            return roots;
+        }
+        buffer.Clear();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            // Insertion sort: stable, and the lists are short.
+            var e = roots[i];
+            var at = buffer.Count;
+            while (at > 0 && buffer[at - 1].SortOrder > e.SortOrder)
+            {
+                at--;
+            }
+            buffer.Insert(at, e);
+        }
+        return buffer;
+    }
+
     public IEnumerable<Element> AllElements() => roots.SelectMany(r => r.SelfAndDescendants());
 
     public override string ToString() => $"{Name} (#{BuildIndex})";

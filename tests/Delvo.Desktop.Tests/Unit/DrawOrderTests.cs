@@ -1,4 +1,3 @@
-using Delvo.Desktop.Rendering;
 using Delvo.Engine;
 
 namespace Delvo.Desktop.Tests.Unit;
@@ -6,12 +5,12 @@ namespace Delvo.Desktop.Tests.Unit;
 public sealed class DrawOrderTests
 {
     [Theory]
-    [InlineData(new[] { 0, 0, 0 })]
-    [InlineData(new[] { 0, 1, 2 })]
-    [InlineData(new[] { 2, 1, 0 })]
-    [InlineData(new[] { 5, 0, 5, -1, 0 })]
-    [InlineData(new[] { 1, 1, 0, 0, 1 })]
-    public void RootsComeInTheTapRoutersOrder(int[] sortOrders)
+    [InlineData(new[] { 0, 0, 0 }, "0 1 2")]
+    [InlineData(new[] { 0, 1, 2 }, "0 1 2")]
+    [InlineData(new[] { 2, 1, 0 }, "2 1 0")]
+    [InlineData(new[] { 5, 0, 5, -1, 0 }, "3 1 4 0 2")]
+    [InlineData(new[] { 1, 1, 0, 0, 1 }, "2 3 0 1 4")]
+    public void RootsAreDrawnBySortOrderWithTiesInSceneOrder(int[] sortOrders, string expected)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -21,13 +20,13 @@ public sealed class DrawOrderTests
             {
                 for (var i = 0; i < sortOrders.Length; i++)
                 {
-                    b.Create($"Root{i}").SortOrder = sortOrders[i];
+                    b.Create($"{i}").SortOrder = sortOrders[i];
                 }
             })]),
         });
         runtime.LoadSceneNow(0);
         var scene = runtime.ActiveScene!;
-        var drawn = DrawOrder.Roots(scene, []).Select(e => e.Name);
-        Assert.Equal(TapRouter.SortedRoots(scene).Select(e => e.Name), drawn);
+        Assert.Equal(expected, string.Join(' ', scene.RootsInDrawOrder([]).Select(e => e.Name)));
+        Assert.Equal(expected, string.Join(' ', TapRouter.SortedRoots(scene).Select(e => e.Name)));
     }
 }
