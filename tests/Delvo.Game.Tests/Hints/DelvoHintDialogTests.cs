@@ -200,3 +200,25 @@ public sealed class DelvoHintDialogTests
         Assert.Equal((eHint, eAnswer, hasAnswer, closeX), f.Show());
     }
 }
+
+public sealed class DelvoHintDialogRowsTests
+{
+    [Fact]
+    public void EveryRowHasBothHintsAndEitherBothAnswersOrNeither()
+    {
+        for (var row = 1; row <= DelvoHintDialog.RowCount; row++)
+        {
+            var t = DelvoHintDialog.TextsOfRow(row);
+            Assert.False(string.IsNullOrEmpty(t.JapaneseHint), $"row {row}");
+            Assert.False(string.IsNullOrEmpty(t.EnglishHint), $"row {row}");
+            Assert.True(t.JapaneseAnswer.Length > 0 == t.EnglishAnswer.Length > 0, $"row {row}");
+        }
+        Assert.Equal(DelvoHintDialog.TextsOfRow(17), DelvoHintDialog.TextsOfRow(21));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(43)]
+    public void ThereIsNoRowOutsideTheTable(int row) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => DelvoHintDialog.TextsOfRow(row));
+}
