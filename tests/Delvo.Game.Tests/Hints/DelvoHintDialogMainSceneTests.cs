@@ -1,0 +1,103 @@
+using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Storage;
+using Delvo.Game.Hints;
+using Delvo.Game.Progress;
+
+namespace Delvo.Game.Tests.Hints;
+
+/// <summary>The stage's hint dialog as the game's own main scene authors it, asked for through taps.</summary>
+public sealed class DelvoHintDialogMainSceneTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string folder = Directory.CreateTempSubdirectory("delvo-hints-").FullName;
+    private readonly FakePlatformServices platform = new() { SystemLanguage = SystemLanguage.English };
+    private readonly Runtime runtime;
+
+    public DelvoHintDialogMainSceneTests()
+    {
+        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var bank = SoundBank.Load(Content);
+        runtime = new Runtime(new RuntimeOptions
+        {
+            ContentDir = Content,
+            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
+            Diagnostics = TextWriter.Null,
+            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            SaveStore = new SaveStore(Path.Combine(folder, SaveStore.FileName), TextWriter.Null),
+            Platform = platform,
+        });
+        runtime.LoadSceneNow(0);
+        for (var i = 0; i < 600 && runtime.ActiveScene?.Name != "Main"; i++)
+        {
+            Thread.Sleep(1);
+            runtime.Step(1f / 60f);
+        }
+        Assert.Equal("Main", runtime.ActiveScene?.Name);
+        Frames(30);
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            runtime.Step(1f / 60f);
+        }
+    }
+
+    private Element At(string path) => runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
+
+    private void Tap(string path)
+    {
+        var e = At(path);
+        Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
+        runtime.Input.Tap(CanvasRect.Of(e).Center);
+        Frames(20);
+    }
+
+    private const string Page = "Main/Game/HintDialog/Panel/HintPage";
+
+    private string Shown(string name) => At($"{Page}/{name}").GetComponent<Text>()!.Content;
+
+    [Fact]
+    public void TheMainSceneAsksTheStageTableForItsHints()
+    {
+        Assert.IsType<DelvoHintDialog>(At("Main/Game/HintDialog").GetComponent<HintDialog>());
+    }
+
+    [Fact]
+    public void ANewGameGetsTheFirstHintWithoutAnswerAndTheNextStepsHintComesWithItsAnswer()
+    {
+        Tap("Main/Title/StartButton");
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+
+        Assert.True(At(Page).ActiveInHierarchy);
+        Assert.Equal("Examine on the bed.", Shown("HintText"));
+        Assert.False(At($"{Page}/AnswerButton").ActiveSelf);
+
+        Tap($"{Page}/CloseButton");
+        Assert.False(At("Main/Game/HintDialog").ActiveSelf);
+
+        // The handle found: the hint moves on to the drawer, and its answer is there to reveal.
+        DataManager.Instance.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
+        platform.SystemLanguage = SystemLanguage.Japanese;
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+
+        Assert.Equal("タンスに持っている取っ手をつけてみよう", Shown("HintText"));
+        Assert.True(At($"{Page}/AnswerButton").ActiveSelf);
+        Assert.False(At($"{Page}/AnswerText").ActiveSelf);
+        Tap($"{Page}/AnswerButton");
+        Assert.True(At($"{Page}/AnswerText").ActiveInHierarchy);
+        Assert.Equal("タンスの中にあるドライバーを手に入れよう", Shown("AnswerText"));
+    }
+}
