@@ -16,7 +16,7 @@ public sealed class CloseUpScene : IDisposable
 {
     public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod"];
 
-    public CloseUpScene()
+    public CloseUpScene(bool emptyFrames = false)
     {
         Scene = new MainScene
         {
@@ -32,7 +32,7 @@ public sealed class CloseUpScene : IDisposable
                     return e;
                 }
                 Dialog.With("boxButton", Part("Box", Dialog.ZoomBox))
-                    .With("boxAnimeList", ViewFixture.Frames(b, ("box_1", "open", 0.5f), ("box_2", "", 0.5f)))
+                    .With("boxAnimeList", emptyFrames ? ViewFixture.Frames(b) : ViewFixture.Frames(b, ("box_1", "open", 0.5f), ("box_2", "", 0.5f)))
                     .With("boxWithMoleButton", Part("BoxWithMole", Dialog.GetBlueLeaf))
                     .With("bagButton", Part("Bag", Dialog.OpenBag))
                     .With("canButton", Part("Can", Dialog.OpenCan))
@@ -400,6 +400,45 @@ public class DelvoItemDialogTests
         Assert.Equal(shown, s.Dialog.ItemType);
         Assert.Equal(before, s.StoredBar);
         Assert.Equal(tool, s.Items.GetSelectedItem());
+    }
+
+    [Fact]
+    public void AnEmptySequenceShowsTheResultAtOnce()
+    {
+        using var s = new CloseUpScene(emptyFrames: true);
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Items.AddItem(ItemTypes.Item006);
+        s.Zoom(ItemTypes.Item009);
+        s.TapPart("Box");
+        s.Pick(ItemTypes.Item006);
+
+        s.TapPart("Box");
+
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(["BoxWithMole"], s.ShownParts);
+        Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ClosingTheCloseUpDuringTheFramesKeepsTheResultAndUnlocksTheScreen()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Items.AddItem(ItemTypes.Item006);
+        s.Zoom(ItemTypes.Item009);
+        s.TapPart("Box");
+        s.Pick(ItemTypes.Item006);
+        s.TapPart("Box");
+        Assert.False(s.Scene.UiLayer.ActiveInHierarchy);
+
+        s.Scene.GameManager.HideItemDialog();
+        s.H.Frames(2);
+
+        Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
+        Assert.Equal([ItemTypes.Item011, N, N, N, N, N], s.StoredBar);
+        s.Zoom(ItemTypes.Item011);
+        Assert.Equal(["BoxWithMole"], s.ShownParts);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
     }
 
     private static void InvokePart(DelvoItemDialog dialog, string part)
