@@ -1,0 +1,457 @@
+using Delvo.Engine;
+using Delvo.Game.Inventory;
+using Delvo.Game.Progress;
+using Delvo.Game.Stage;
+using Delvo.Game.Tests.Harness;
+using Delvo.Game.Tests.Rooms;
+using Status = Delvo.Game.Inventory.ItemButton.ButtonStatus;
+
+namespace Delvo.Game.Tests.Stage;
+
+/// <summary>
+/// The main scene with the stage's close-up: every part sits over the close-up picture (only one shows at
+/// a time), and each sequence has two frames with pictures named after it.
+/// </summary>
+public sealed class CloseUpScene : IDisposable
+{
+    public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod"];
+
+    public CloseUpScene(bool emptyFrames = false)
+    {
+        Scene = new MainScene
+        {
+            MakeItemDialog = () => Dialog = new DelvoItemDialog(),
+            Extra = (main, b) =>
+            {
+                Element Part(string name, Action operation)
+                {
+                    var e = ViewFixture.Box(b, main.ItemDialog, name, 0, 50, 200, 200);
+                    e.AddComponent(new Image());
+                    e.BindTap(Dialog, operation);
+                    Parts[name] = e;
+                    return e;
+                }
+                Dialog.With("boxButton", Part("Box", Dialog.ZoomBox))
+                    .With("boxAnimeList", emptyFrames ? ViewFixture.Frames(b) : ViewFixture.Frames(b, ("box_1", "open", 0.5f), ("box_2", "", 0.5f)))
+                    .With("boxWithMoleButton", Part("BoxWithMole", Dialog.GetBlueLeaf))
+                    .With("bagButton", Part("Bag", Dialog.OpenBag))
+                    .With("canButton", Part("Can", Dialog.OpenCan))
+                    .With("canUpButton", Part("CanUp", Dialog.ZoomCan))
+                    .With("canAnimeList", ViewFixture.Frames(b, ("can_1", "open", 0.5f), ("can_2", "", 0.5f)))
+                    .With("seedButton", Part("Seed", Dialog.CutSeed))
+                    .With("seedAnimeList", ViewFixture.Frames(b, ("seed_1", "open", 0.5f), ("seed_2", "", 0.5f)))
+                    .With("dishButton", Part("Dish", Dialog.DishPine))
+                    .With("fishRodButton", Part("FishRod", Dialog.TapFishRod));
+            },
+        };
+        H = new GameHarness(Scene.Build);
+        H.Tap(Scene.Continue);
+    }
+
+    public MainScene Scene { get; }
+
+    public GameHarness H { get; }
+
+    public DelvoItemDialog Dialog { get; private set; } = null!;
+
+    public Dictionary<string, Element> Parts { get; } = [];
+
+    public ItemManager Items => ItemManager.Instance;
+
+    public DataManager Data => DataManager.Instance;
+
+    /// <summary>The parts shown now, by name.</summary>
+    public string[] ShownParts => [.. PartNames.Where(n => Parts[n].ActiveInHierarchy)];
+
+    public string? CloseUpPicture => Scene.ItemDialogPicture.Picture?.Name;
+
+    public ItemTypes[] Bar => [.. Scene.Slots.Select(s => s.GetItemType())];
+
+    public ItemButton SlotOf(ItemTypes item) => Scene.Slots.Single(s => s.GetItemType() == item);
+
+    /// <summary>Opens the close-up on <paramref name="item"/> by two taps on its slot.</summary>
+    public void Zoom(ItemTypes item)
+    {
+        H.Tap(SlotOf(item));
+        H.Tap(SlotOf(item));
+        Assert.True(Scene.ItemDialog.ActiveInHierarchy);
+        Assert.Equal(item, Dialog.ItemType);
+    }
+
+    /// <summary>Selects the tool by one tap on its slot while the close-up stays open.</summary>
+    public void Pick(ItemTypes tool)
+    {
+        H.Tap(SlotOf(tool));
+        Assert.Equal(tool, Items.GetSelectedItem());
+    }
+
+    public void TapPart(string name) => H.Tap(Parts[name]);
+
+    public IReadOnlyList<string> TakeSounds()
+    {
+        var played = H.PlayedSounds.Skip(seen).ToList();
+        seen += played.Count;
+        return played;
+    }
+
+    private int seen;
+
+    public ItemStatus StoredStatus(ItemTypes item) => (ItemStatus)H.StoredList("item_status")[(int)item];
+
+    public ItemTypes[] StoredBar => [.. H.StoredList("item_belonging").Select(v => (ItemTypes)v)];
+
+    public void Dispose() => H.Dispose();
+}
+
+public class DelvoItemDialogTests
+{
+    private const ItemTypes N = ItemTypes.None;
+
+    public static TheoryData<ItemTypes, string[]> PartsByItem => new()
+    {
+        { ItemTypes.Item009, ["Box"] },
+        { ItemTypes.Item010, ["Box"] },
+        { ItemTypes.Item011, ["BoxWithMole"] },
+        { ItemTypes.Item016, ["Bag"] },
+        { ItemTypes.Item037, ["Can"] },
+        { ItemTypes.Item024, ["CanUp"] },
+        { ItemTypes.Item020, ["Dish"] },
+        { ItemTypes.Item032, ["Seed"] },
+        { ItemTypes.Item029, ["FishRod"] },
+        { ItemTypes.Item034, ["FishRod"] },
+        { ItemTypes.Item013, [] },
+        { ItemTypes.Item015, [] },
+        { ItemTypes.Item025, [] },
+        { ItemTypes.Item026, [] },
+        { ItemTypes.Item033, [] },
+        { ItemTypes.Item035, [] },
+        { ItemTypes.Item038, [] },
+        { ItemTypes.Item001, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartsByItem))]
+    public void EachItemShowsOnlyItsOwnPart(ItemTypes item, string[] parts)
+    {
+        using var s = new CloseUpScene();
+        s.Scene.GameManager.ShowItemDialog(item);
+        s.H.Frames(1);
+
+        Assert.Equal(parts, s.ShownParts);
+        Assert.Equal(MainScene.ItemArt(item), s.CloseUpPicture);
+    }
+
+    [Fact]
+    public void TheSpringTurnsTheBoxOverFirstThenOpensItFromItsUnderside()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Items.AddItem(ItemTypes.Item006);
+        s.Zoom(ItemTypes.Item009);
+        s.Pick(ItemTypes.Item006);
+        s.TakeSounds();
+
+        s.TapPart("Box");
+
+        Assert.Equal(ItemTypes.Item010, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item010), s.CloseUpPicture);
+        Assert.Equal(["item"], s.TakeSounds());
+        Assert.Equal(ItemTypes.Item006, s.Items.GetSelectedItem());
+        Assert.Equal(Status.Zoomed, s.SlotOf(ItemTypes.Item009).GetStatus());
+
+        s.TapPart("Box");
+
+        Assert.Equal(["switch", "open"], s.TakeSounds());
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item006));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item009));
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item011));
+        Assert.Equal([ItemTypes.Item001, ItemTypes.Item011, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemTypes.None, s.Items.GetSelectedItem());
+        Assert.Equal("art/box_1.svg", s.CloseUpPicture);
+        Assert.Equal(["Box"], s.ShownParts);   // the old part stays until the frames end
+
+        s.H.Wait(0.5);
+        Assert.Equal("art/box_2.svg", s.CloseUpPicture);
+        s.H.Wait(0.55);
+
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(["BoxWithMole"], s.ShownParts);
+        Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheBoxTurnsBothWaysWithoutTheSpring()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Zoom(ItemTypes.Item009);
+        s.TakeSounds();
+
+        s.TapPart("Box");
+        s.TapPart("Box");
+
+        Assert.Equal(ItemTypes.Item009, s.Dialog.ItemType);
+        Assert.Equal(["item", "item"], s.TakeSounds());
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item009));
+        Assert.Equal(Status.Zoomed, s.SlotOf(ItemTypes.Item009).GetStatus());
+    }
+
+    [Fact]
+    public void TheOpenedBoxGivesTheFigurineAndTheLeafInTheLowestFreeSlots()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(ItemTypes.Item002);
+        s.Items.AddItem(ItemTypes.Item011);
+        s.Items.RemoveItem(ItemTypes.Item001);   // a hole below the box
+        s.Zoom(ItemTypes.Item011);
+        s.TakeSounds();
+
+        s.TapPart("BoxWithMole");
+
+        Assert.Equal(["item"], s.TakeSounds());
+        Assert.Equal([ItemTypes.Item012, ItemTypes.Item002, ItemTypes.Item013, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item011));
+        Assert.Equal(ItemTypes.Item013, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item013), s.CloseUpPicture);
+        Assert.Empty(s.ShownParts);
+    }
+
+    [Fact]
+    public void TheCanIsZoomedToItsLidAndOpenedOnlyWithTheSpatula()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item024);
+        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(ItemTypes.Item022);
+        s.Zoom(ItemTypes.Item024);
+        Assert.Equal(["CanUp"], s.ShownParts);
+        s.TakeSounds();
+
+        s.TapPart("CanUp");
+        Assert.Equal(["item"], s.TakeSounds());
+        Assert.Equal(["Can"], s.ShownParts);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item037), s.CloseUpPicture);
+
+        s.TapPart("Can");   // nothing selected
+        s.Pick(ItemTypes.Item001);
+        s.TakeSounds();
+        s.TapPart("Can");   // the wrong tool
+        Assert.Empty(s.TakeSounds());
+        Assert.Equal(ItemTypes.Item037, s.Dialog.ItemType);
+        Assert.Equal([ItemTypes.Item024, ItemTypes.Item001, ItemTypes.Item022, N, N, N], s.StoredBar);
+
+        s.Pick(ItemTypes.Item022);
+        s.TakeSounds();
+        s.TapPart("Can");
+
+        Assert.Equal(["switch", "open"], s.TakeSounds());
+        Assert.Equal([ItemTypes.Item025, ItemTypes.Item001, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item022));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item024));
+        Assert.Equal("art/can_1.svg", s.CloseUpPicture);
+        s.H.Wait(1.05);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item025), s.CloseUpPicture);
+        Assert.Empty(s.ShownParts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheKnifeCutsTheSeedAndLeavesOnlyOnceTheRopeIsCutToo(bool ropeCut)
+    {
+        using var s = new CloseUpScene();
+        if (ropeCut)
+        {
+            s.Data.SaveFlagStatus(LogicFlags.LogicFlag017, LogicStatus.Clear);
+        }
+        s.Items.AddItem(ItemTypes.Item032);
+        s.Items.AddItem(ItemTypes.Item021);
+        s.Zoom(ItemTypes.Item032);
+        s.Pick(ItemTypes.Item021);
+        s.TakeSounds();
+
+        s.TapPart("Seed");
+
+        Assert.Equal(["sickle", "open"], s.TakeSounds());
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item032));
+        Assert.Equal(LogicStatus.Clear, (LogicStatus)s.H.StoredList("flag_status")[(int)LogicFlags.LogicFlag018]);
+        if (ropeCut)
+        {
+            Assert.Equal([ItemTypes.Item033, N, N, N, N, N], s.StoredBar);
+            Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item021));
+            Assert.Equal(ItemTypes.None, s.Items.GetSelectedItem());
+        }
+        else
+        {
+            Assert.Equal([ItemTypes.Item033, ItemTypes.Item021, N, N, N, N], s.StoredBar);
+            Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item021));
+            Assert.Equal(ItemTypes.Item021, s.Items.GetSelectedItem());
+        }
+        Assert.Equal("art/seed_1.svg", s.CloseUpPicture);
+        s.H.Wait(1.05);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item033), s.CloseUpPicture);
+        Assert.Empty(s.ShownParts);
+    }
+
+    [Fact]
+    public void TheHookGoesOnTheRodOnlyFromItsSecondPicture()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item029);
+        s.Items.AddItem(ItemTypes.Item033);
+        s.Zoom(ItemTypes.Item029);
+        s.Pick(ItemTypes.Item033);
+        s.TakeSounds();
+
+        s.TapPart("FishRod");
+        Assert.Equal(["item"], s.TakeSounds());
+        Assert.Equal(ItemTypes.Item034, s.Dialog.ItemType);
+        Assert.Equal(ItemTypes.Item033, s.Items.GetSelectedItem());
+
+        s.TapPart("FishRod");
+
+        Assert.Equal(["sickle"], s.TakeSounds());
+        Assert.Equal([ItemTypes.Item035, N, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item029));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item033));
+        Assert.Equal(ItemTypes.Item038, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item038), s.CloseUpPicture);
+        Assert.Empty(s.ShownParts);
+    }
+
+    [Fact]
+    public void TheRodTurnsBackWithoutTheHook()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item029);
+        s.Zoom(ItemTypes.Item029);
+        s.TapPart("FishRod");
+        s.TapPart("FishRod");
+
+        Assert.Equal(ItemTypes.Item029, s.Dialog.ItemType);
+        Assert.Equal(["FishRod"], s.ShownParts);
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item029));
+    }
+
+    public static TheoryData<string, ItemTypes, ItemTypes, ItemTypes, string> Combinations => new()
+    {
+        { "Dish", ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, "item" },
+        { "Bag", ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, "sickle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Combinations))]
+    public void ToolAndTargetLeaveTheBarForTheResult(string part, ItemTypes target, ItemTypes tool, ItemTypes result, string sound)
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(target);
+        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(tool);
+        s.Zoom(target);
+        s.TapPart(part);   // nothing selected: nothing happens
+        Assert.Equal(target, s.Dialog.ItemType);
+        s.Pick(ItemTypes.Item001);
+        s.TapPart(part);   // the wrong tool: nothing happens
+        Assert.Equal(target, s.Dialog.ItemType);
+        s.Pick(tool);
+        s.TakeSounds();
+
+        s.TapPart(part);
+
+        Assert.Equal([sound], s.TakeSounds());
+        Assert.Equal([result, ItemTypes.Item001, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(target));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(tool));
+        Assert.Equal(result, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(result), s.CloseUpPicture);
+        Assert.Empty(s.ShownParts);
+        Assert.Equal(ItemTypes.None, s.Items.GetSelectedItem());
+    }
+
+    public static TheoryData<string, ItemTypes, ItemTypes> WrongTargets => new()
+    {
+        // The operation's tool selected, but the close-up shows another item than its target.
+        { "Bag", ItemTypes.Item020, ItemTypes.Item018 },
+        { "Dish", ItemTypes.Item016, ItemTypes.Item025 },
+        { "Can", ItemTypes.Item024, ItemTypes.Item022 },
+        { "Seed", ItemTypes.Item020, ItemTypes.Item021 },
+        { "Box", ItemTypes.Item011, ItemTypes.Item006 },
+        { "FishRod", ItemTypes.Item032, ItemTypes.Item033 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongTargets))]
+    public void AnOperationOnAnotherItemDoesNothing(string part, ItemTypes shown, ItemTypes tool)
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(shown);
+        s.Items.AddItem(tool);
+        s.Zoom(shown);
+        s.Pick(tool);
+        s.TakeSounds();
+        var before = s.StoredBar;
+
+        InvokePart(s.Dialog, part);
+        s.H.Frames(1);
+
+        Assert.Empty(s.TakeSounds());
+        Assert.Equal(shown, s.Dialog.ItemType);
+        Assert.Equal(before, s.StoredBar);
+        Assert.Equal(tool, s.Items.GetSelectedItem());
+    }
+
+    [Fact]
+    public void AnEmptySequenceShowsTheResultAtOnce()
+    {
+        using var s = new CloseUpScene(emptyFrames: true);
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Items.AddItem(ItemTypes.Item006);
+        s.Zoom(ItemTypes.Item009);
+        s.TapPart("Box");
+        s.Pick(ItemTypes.Item006);
+
+        s.TapPart("Box");
+
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(["BoxWithMole"], s.ShownParts);
+        Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ClosingTheCloseUpDuringTheFramesKeepsTheResultAndUnlocksTheScreen()
+    {
+        using var s = new CloseUpScene();
+        s.Items.AddItem(ItemTypes.Item009);
+        s.Items.AddItem(ItemTypes.Item006);
+        s.Zoom(ItemTypes.Item009);
+        s.TapPart("Box");
+        s.Pick(ItemTypes.Item006);
+        s.TapPart("Box");
+        Assert.False(s.Scene.UiLayer.ActiveInHierarchy);
+
+        s.Scene.GameManager.HideItemDialog();
+        s.H.Frames(2);
+
+        Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
+        Assert.Equal([ItemTypes.Item011, N, N, N, N, N], s.StoredBar);
+        s.Zoom(ItemTypes.Item011);
+        Assert.Equal(["BoxWithMole"], s.ShownParts);
+        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+    }
+
+    private static void InvokePart(DelvoItemDialog dialog, string part)
+    {
+        Action op = part switch
+        {
+            "Bag" => dialog.OpenBag,
+            "Dish" => dialog.DishPine,
+            "Can" => dialog.OpenCan,
+            "Seed" => dialog.CutSeed,
+            "Box" => dialog.ZoomBox,
+            _ => dialog.TapFishRod,
+        };
+        op();
+    }
+}
