@@ -77,6 +77,7 @@ public sealed class DelvoHintDialogMainSceneTests : IDisposable
     public void ANewGameGetsTheFirstHintWithoutAnswerAndTheNextStepsHintComesWithItsAnswer()
     {
         Tap("Main/Title/StartButton");
+        Frames(180);   // the bed wall's opening locks the screen for under 3 s
         Tap("Main/Game/UI/Hint");
         Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
 

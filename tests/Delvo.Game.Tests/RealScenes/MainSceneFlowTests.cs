@@ -59,6 +59,9 @@ public sealed class MainSceneFlowTests : IDisposable
         Frames(runtime, 20);
     }
 
+    /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
+    private void WaitForOpening() => Frames(runtime, 180);
+
     private bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
 
     private string? CurrentRoom() =>
@@ -85,6 +88,7 @@ public sealed class MainSceneFlowTests : IDisposable
         Assert.False(saved.ContainsKey("is_game_started"));
 
         Tap("Main/Title/StartButton");
+        WaitForOpening();
         Assert.True(Shown("Main/Game"));
         Assert.False(Shown("Main/Title"));
         Assert.Equal("01_01", CurrentRoom());
@@ -127,6 +131,7 @@ public sealed class MainSceneFlowTests : IDisposable
     public void ASecondNewGameAsksFirstAndYesResetsTheProgressButKeepsTheSettings()
     {
         Tap("Main/Title/StartButton");
+        WaitForOpening();
         Tap("Main/Game/UI/Home");
         Tap("Main/Title/StartButton");
         Assert.True(Shown("Main/Title/ResetDialog"));
@@ -142,6 +147,7 @@ public sealed class MainSceneFlowTests : IDisposable
     public void EveryRoomOfTheBedroomHasItsPictureAndBothNeighbours()
     {
         Tap("Main/Title/StartButton");
+        WaitForOpening();
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
