@@ -1,0 +1,177 @@
+using System.Text.Json;
+using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Storage;
+using Delvo.Game.Game;
+using Delvo.Game.Progress;
+
+namespace Delvo.Game.Tests.RealScenes;
+
+/// <summary>The bedroom of the game's own main scene, played through taps from New Game on.</summary>
+public sealed class BedroomWalkthroughTests : IDisposable
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string folder = Directory.CreateTempSubdirectory("delvo-real-").FullName;
+    private Runtime runtime;
+
+    public BedroomWalkthroughTests() => runtime = Start();
+
+    private string SavePath => Path.Combine(folder, SaveStore.FileName);
+
+    private Runtime Start()
+    {
+        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var bank = SoundBank.Load(Content);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            ContentDir = Content,
+            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
+            Diagnostics = TextWriter.Null,
+            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            SaveStore = new SaveStore(SavePath, TextWriter.Null),
+            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
+        });
+        rt.LoadSceneNow(0);
+        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(1f / 60f);
+        }
+        Assert.Equal("Main", rt.ActiveScene?.Name);
+        Frames(rt, 30);
+        return rt;
+    }
+
+    private static void Frames(Runtime rt, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            rt.Step(1f / 60f);
+        }
+    }
+
+    private void Tap(string path)
+    {
+        var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
+        Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
+        runtime.Input.Tap(CanvasRect.Of(e).Center);
+        Frames(runtime, 20);
+    }
+
+    /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
+    private void WaitForOpening() => Frames(runtime, 180);
+
+    private bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
+
+    private string? CurrentRoom() =>
+        runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
+
+    /// <summary>The save file as it is on disk now.</summary>
+    private Dictionary<string, JsonElement> Saved()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    private string Picture(string path) => runtime.Find(path)!.GetComponent<Image>()!.Picture!.Name;
+
+    private const string Rooms = "Main/Game/Rooms";
+
+    [Fact]
+    public void TheFirstStepsOfTheBedroomWorkThroughTaps()
+    {
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag021));
+
+        // The pillow lifts, the knob lies under it.
+        Tap($"{Rooms}/01_01/Pillow");
+        Assert.Equal("01_01_01", CurrentRoom());
+        Assert.False(Shown($"{Rooms}/01_01_01/Knob"));
+        Tap($"{Rooms}/01_01_01/Pillow");
+        Tap($"{Rooms}/01_01_01/Knob");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item001));
+
+        // The knob goes on the chest's lower drawer, which opens onto the screwdriver.
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("01_04", CurrentRoom());
+        Tap($"{Rooms}/01_04/LowerDrawer");
+        Tap("Main/Game/ItemBar/Slot0");
+        Tap($"{Rooms}/01_04_01/ScrewHoles");
+        Frames(runtime, 60);
+        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item001));
+        Assert.Equal("01_04_01_01", CurrentRoom());
+        Tap($"{Rooms}/01_04_01_01/Screwdriver");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item002));
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/DownArrow");
+        Assert.Equal("art/rooms/01/01_04_knob_on.svg", Picture($"{Rooms}/01_04"));
+
+        // The screwdriver takes the plate off the middle desk drawer: the wind-up key.
+        Tap("Main/Game/UI/LeftArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("01_02", CurrentRoom());
+        Tap($"{Rooms}/01_02/Desk");
+        Tap($"{Rooms}/01_02_01/DriverArea");
+        Assert.Equal("01_02_01_02", CurrentRoom());
+        Tap("Main/Game/ItemBar/Slot0");
+        Tap($"{Rooms}/01_02_01_02/Plate");
+        Frames(runtime, 60);
+        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item002));
+        Tap($"{Rooms}/01_02_01_02/After/Drawer");
+        Assert.Equal("01_02_01_03", CurrentRoom());
+        Tap($"{Rooms}/01_02_01_03/Key");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item006));
+        Tap("Main/Game/UI/DownArrow");
+        Assert.True(Shown($"{Rooms}/01_02_01/Drawer1Area"));
+        Assert.False(Shown($"{Rooms}/01_02_01/DriverArea"));
+
+        // The cell in the short pen stand.
+        Tap($"{Rooms}/01_02_01/PenStands");
+        Tap($"{Rooms}/01_02_01_01/Cell");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item007));
+        Tap("Main/Game/UI/DownArrow");
+
+        // The top drawer lock: green, medium.
+        Tap($"{Rooms}/01_02_01/Logic2Area");
+        Assert.Equal("01_02_01_04", CurrentRoom());
+        for (var i = 0; i < 3; i++)
+        {
+            Tap($"{Rooms}/01_02_01_04/Inputs/Pencil");
+        }
+        Tap($"{Rooms}/01_02_01_04/Inputs/Gauge");
+        Tap($"{Rooms}/01_02_01_04/Inputs/Check");
+        Frames(runtime, 60);
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag003));
+        Assert.Equal("01_02_01_05", CurrentRoom());
+        Tap($"{Rooms}/01_02_01_05/Box");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item009));
+
+        // The bottom drawer lock: heart, spiral, two round leaves.
+        Tap("Main/Game/UI/DownArrow");
+        Tap($"{Rooms}/01_02_01/Logic3Area");
+        foreach (var (window, taps) in new[] { ("White", 2), ("Brown", 4), ("Grey", 1) })
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                Tap($"{Rooms}/01_02_01_06/Inputs/{window}");
+            }
+        }
+        Tap($"{Rooms}/01_02_01_06/Inputs/Check");
+        Frames(runtime, 60);
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag004));
+        Assert.Equal("01_02_01_07", CurrentRoom());
+        Tap($"{Rooms}/01_02_01_07/Pouch");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item016));
+    }
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
