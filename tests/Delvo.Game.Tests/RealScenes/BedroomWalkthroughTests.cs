@@ -5,6 +5,7 @@ using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 using Delvo.Game.Game;
+using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Tests.RealScenes;
@@ -167,6 +168,107 @@ public sealed class BedroomWalkthroughTests : IDisposable
         Assert.Equal("01_02_01_07", CurrentRoom());
         Tap($"{Rooms}/01_02_01_07/Pouch");
         Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item016));
+    }
+
+    /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
+    private void Select(ItemTypes type)
+    {
+        for (var i = 0; i < ItemManager.MAX_ITEM_NUM; i++)
+        {
+            if (DataManager.Instance.GetBelongingItem(i) == type)
+            {
+                Tap($"Main/Game/ItemBar/Slot{i}");
+                return;
+            }
+        }
+        throw new InvalidOperationException($"{type} is not in the bar");
+    }
+
+    [Fact]
+    public void TheChestAndThePlaqueWorkThroughTaps()
+    {
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        // The figurine comes from the item close-up; here it is handed over directly.
+        ItemManager.Instance.AddItem(ItemTypes.Item012);
+        ItemManager.Instance.AddItem(ItemTypes.Item007);
+
+        Tap("Main/Game/UI/LeftArrow");
+        Tap($"{Rooms}/01_04/UpperPart");
+        Assert.Equal("01_04_02", CurrentRoom());
+        Assert.True(Shown($"{Rooms}/01_04_02/KeyArea"));
+        Assert.False(Shown($"{Rooms}/01_04_02/MiddleDrawerArea"));
+        Tap($"{Rooms}/01_04_02/Stand");
+        Assert.Equal("01_04_02_01", CurrentRoom());
+        Select(ItemTypes.Item012);
+        Tap($"{Rooms}/01_04_02_01/Platform");
+        Frames(runtime, 80);
+        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item012));
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item017));
+        Assert.Equal("art/rooms/01/01_04_02_01_figurine_on.svg", Picture($"{Rooms}/01_04_02_01"));
+
+        // The small key opens the middle drawer: a cell, and the box with its symbol lock.
+        Tap("Main/Game/UI/DownArrow");
+        Assert.Equal("art/rooms/01/01_04_02_figurine_on.svg", Picture($"{Rooms}/01_04_02"));
+        Tap($"{Rooms}/01_04_02/KeyArea");
+        Select(ItemTypes.Item017);
+        Tap($"{Rooms}/01_04_02_02/Keyhole");
+        Frames(runtime, 60);
+        Assert.Equal("01_04_02_02_01", CurrentRoom());
+        Tap($"{Rooms}/01_04_02_02_01/Cell");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item008));
+        Tap($"{Rooms}/01_04_02_02_01/LogicArea");
+        Assert.Equal("01_04_02_02_01_01", CurrentRoom());
+        foreach (var (window, taps) in new[] { (1, 1), (2, 3), (4, 2) })
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                Tap($"{Rooms}/01_04_02_02_01_01/Inputs/Window{window}");
+            }
+        }
+        Assert.Equal("☾", runtime.Find($"{Rooms}/01_04_02_02_01_01/Inputs/Window1/Letter")!.GetComponent<Text>()!.Content);
+        Tap($"{Rooms}/01_04_02_02_01_01/Inputs/Check");
+        Frames(runtime, 60);
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag005));
+        Assert.Equal("01_04_02_02_01_02", CurrentRoom());
+        Tap($"{Rooms}/01_04_02_02_01_02/Scissors");
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item018));
+
+        // Both cells in the stand's side, then the push rings the bells and gives the yellow leaf.
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/DownArrow");
+        Tap($"{Rooms}/01_04_02/Stand");
+        Tap($"{Rooms}/01_04_02_01/BatteryFlap");
+        Assert.Equal("01_04_02_01_01", CurrentRoom());
+        Tap($"{Rooms}/01_04_02_01_01/Flap");
+        Select(ItemTypes.Item007);
+        Tap($"{Rooms}/01_04_02_01_01/CellSlot");
+        Select(ItemTypes.Item008);
+        Tap($"{Rooms}/01_04_02_01_01/CellSlot");
+        Frames(runtime, 80);
+        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item007) && DataManager.Instance.UsedItem(ItemTypes.Item008));
+        Tap("Main/Game/UI/DownArrow");
+        Tap($"{Rooms}/01_04_02_01/PushButton");
+        Frames(runtime, 9 * 60);
+        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item014));
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag006));
+
+        // The three leaf panels on the plaque: blue top, red middle, yellow bottom.
+        ItemManager.Instance.AddItem(ItemTypes.Item013);
+        ItemManager.Instance.AddItem(ItemTypes.Item015);
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("01_03", CurrentRoom());
+        Tap($"{Rooms}/01_03/Plaque");
+        foreach (var (plate, item) in new[] { ("Top", ItemTypes.Item013), ("Middle", ItemTypes.Item015), ("Bottom", ItemTypes.Item014) })
+        {
+            Select(item);
+            Tap($"{Rooms}/01_03_01/{plate}Recess");
+        }
+        Frames(runtime, 80);
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
+        Assert.Equal("01_03", CurrentRoom());
     }
 
     public void Dispose()
