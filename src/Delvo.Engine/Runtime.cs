@@ -109,6 +109,9 @@ public sealed class Runtime : IDisposable
 
     public SceneList SceneList => sceneList;
 
+    /// <summary>True while a scene load asked for has not switched scenes yet.</summary>
+    public bool IsLoadingScene => pendingLoad is not null || pendingAsync is not null;
+
     public int RunningSequences => Sequences.Count;
 
     public int RunningTweens => Tweens.Count;

@@ -48,11 +48,31 @@ public sealed class ScriptRunner(
         return failed;
     }
 
+    /// <summary>
+    /// A scene that is loading in the background takes as long as the machine needs; a script must not race
+    /// it. Before each command and each frame a command runs, frames that move no game time run until the
+    /// load has switched scenes, so a script plays the same on a fast and a slow machine, with a warm or a
+    /// cold picture cache.
+    /// </summary>
+    private void SettleSceneLoad()
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+        while (runtime.IsLoadingScene && DateTime.UtcNow < deadline)
+        {
+            host.RunFrame(0f);
+            if (runtime.IsLoadingScene)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
     /// <summary>Runs one line of a script; returns false when its command failed (a warning is no failure).</summary>
     public bool Execute(string line, int lineNumber)
     {
         try
         {
+            SettleSceneLoad();
             return ExecuteLine(line, lineNumber);
         }
         catch (ScriptException ex)
@@ -277,8 +297,11 @@ public sealed class ScriptRunner(
         var step = host.FixedStep;
         for (long i = 0; i < count; i++)
         {
+            // Game time stands still while a scene loads, however long that takes here.
+            SettleSceneLoad();
             host.RunFrame(step);
         }
+        SettleSceneLoad();
     }
 
     private bool Fail(int lineNumber, string message)
