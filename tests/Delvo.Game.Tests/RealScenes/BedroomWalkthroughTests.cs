@@ -269,6 +269,52 @@ public sealed class BedroomWalkthroughTests : IDisposable
         Frames(runtime, 80);
         Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
         Assert.Equal("01_03", CurrentRoom());
+
+        // The unlocked door: its knob glows, and a tap opens it onto the hall's front-door wall.
+        Assert.True(Shown($"{Rooms}/01_03/OpenButton"));
+        Tap($"{Rooms}/01_03/OpenButton/Knob");
+        Frames(runtime, 120);
+        Assert.Equal("02_03", CurrentRoom());
+    }
+
+    [Fact]
+    public void TheBedroomDoorStaysShutUntilThePlaqueIsSolved()
+    {
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        Tap("Main/Game/UI/LeftArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("01_03", CurrentRoom());
+        Assert.False(Shown($"{Rooms}/01_03/OpenButton"));
+    }
+
+    [Fact]
+    public void TheHallsFourWallsGoRoundWithTheArrows()
+    {
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        // The plaque's own walk is above; here its flag is set before the door wall is reached.
+        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag010, LogicStatus.Clear);
+        Tap("Main/Game/UI/LeftArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("01_03", CurrentRoom());
+        Tap($"{Rooms}/01_03/OpenButton/Knob");
+        Frames(runtime, 120);
+        Assert.Equal("02_03", CurrentRoom());
+        Assert.False(Shown("Main/Game/UI/DownArrow"));
+
+        foreach (var wall in new[] { "02_04", "02_01", "02_02", "02_03" })
+        {
+            Tap("Main/Game/UI/RightArrow");
+            Assert.Equal(wall, CurrentRoom());
+            Assert.False(Shown("Main/Game/UI/DownArrow"));
+            Assert.Equal($"02_{wall[3..]}.svg", Path.GetFileName(Picture($"{Rooms}/{wall}")));
+        }
+        foreach (var wall in new[] { "02_02", "02_01", "02_04", "02_03" })
+        {
+            Tap("Main/Game/UI/LeftArrow");
+            Assert.Equal(wall, CurrentRoom());
+        }
     }
 
     public void Dispose()
