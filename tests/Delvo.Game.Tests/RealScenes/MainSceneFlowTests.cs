@@ -9,71 +9,8 @@ using Delvo.Game.Game;
 namespace Delvo.Game.Tests.RealScenes;
 
 /// <summary>The game's own scene files, played through taps from the loading scene on.</summary>
-public sealed class MainSceneFlowTests : IDisposable
+public sealed class MainSceneFlowTests : RealSceneTest
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string folder = Directory.CreateTempSubdirectory("delvo-real-").FullName;
-    private Runtime runtime;
-
-    public MainSceneFlowTests() => runtime = Start();
-
-    private string SavePath => Path.Combine(folder, SaveStore.FileName);
-
-    private Runtime Start()
-    {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
-        var bank = SoundBank.Load(Content);
-        var rt = new Runtime(new RuntimeOptions
-        {
-            ContentDir = Content,
-            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
-            Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
-            SaveStore = new SaveStore(SavePath, TextWriter.Null),
-            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
-        });
-        rt.LoadSceneNow(0);
-        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
-        {
-            Thread.Sleep(1);
-            rt.Step(1f / 60f);
-        }
-        Assert.Equal("Main", rt.ActiveScene?.Name);
-        Frames(rt, 30);
-        return rt;
-    }
-
-    private static void Frames(Runtime rt, int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            rt.Step(1f / 60f);
-        }
-    }
-
-    private void Tap(string path)
-    {
-        var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
-        Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
-        runtime.Input.Tap(CanvasRect.Of(e).Center);
-        Frames(runtime, 20);
-    }
-
-    /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
-    private void WaitForOpening() => Frames(runtime, 180);
-
-    private bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
-
-    private string? CurrentRoom() =>
-        runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
-
-    /// <summary>The save file as it is on disk now.</summary>
-    private Dictionary<string, JsonElement> Saved()
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
-        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
-    }
-
     [Fact]
     public void NewGameThenLookingAroundThenHomeAndContinue()
     {
@@ -161,11 +98,5 @@ public sealed class MainSceneFlowTests : IDisposable
         Assert.Equal(["01_01", "01_04", "01_03", "01_02"], seen);
         Assert.Equal("01_01", CurrentRoom());
         Assert.NotNull(runtime.FindComponent<RoomManager>(includeInactive: true));
-    }
-
-    public void Dispose()
-    {
-        runtime.Dispose();
-        Directory.Delete(folder, recursive: true);
     }
 }

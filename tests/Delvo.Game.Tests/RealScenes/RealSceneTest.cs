@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Delvo.Engine;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Storage;
+using Delvo.Game.Game;
+using Delvo.Game.Inventory;
+using Delvo.Game.Progress;
+
+namespace Delvo.Game.Tests.RealScenes;
+
+/// <summary>
+/// The game's own scene files, from the loading scene to the title screen, over a save file of the test's
+/// own, stepped at 1/60 s; taps land on an element's canvas centre, as a player's would.
+/// </summary>
+public abstract class RealSceneTest : IDisposable
+{
+    protected static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string folder = Directory.CreateTempSubdirectory("delvo-real-").FullName;
+    protected Runtime runtime;
+
+    protected RealSceneTest() => runtime = Start();
+
+    protected string SavePath => Path.Combine(folder, SaveStore.FileName);
+
+    protected Runtime Start()
+    {
+        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var bank = SoundBank.Load(Content);
+        var rt = new Runtime(new RuntimeOptions
+        {
+            ContentDir = Content,
+            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
+            Diagnostics = TextWriter.Null,
+            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            SaveStore = new SaveStore(SavePath, TextWriter.Null),
+            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
+        });
+        rt.LoadSceneNow(0);
+        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(1f / 60f);
+        }
+        Assert.Equal("Main", rt.ActiveScene?.Name);
+        Frames(rt, 30);
+        return rt;
+    }
+
+    protected static void Frames(Runtime rt, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            rt.Step(1f / 60f);
+        }
+    }
+
+    protected void Tap(string path)
+    {
+        var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
+        Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
+        runtime.Input.Tap(CanvasRect.Of(e).Center);
+        Frames(runtime, 20);
+    }
+
+    /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
+    protected void WaitForOpening() => Frames(runtime, 180);
+
+    protected bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
+
+    protected string? CurrentRoom() =>
+        runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
+
+    /// <summary>The save file as it is on disk now.</summary>
+    protected Dictionary<string, JsonElement> Saved()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        return doc.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    protected string Picture(string path) => runtime.Find(path)!.GetComponent<Image>()!.Picture!.Name;
+
+    public void Dispose()
+    {
+        runtime.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
