@@ -48,11 +48,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == ItemTypes.Item006 && ItemType == ItemTypes.Item010)
         {
-            GameSounds.Play("switch");
-            Items.RemoveItem(ItemTypes.Item006);
-            Items.RemoveItem(ItemTypes.Item009);
-            Items.AddItem(ItemTypes.Item011);
-            ItemType = ItemTypes.Item011;
+            Exchange("switch", ItemTypes.Item006, ItemTypes.Item009, ItemTypes.Item011, ItemTypes.Item011);
             StartSequence(animeItem(boxAnimeList));
         }
         else if (ItemType == ItemTypes.Item009)
@@ -81,11 +77,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == ItemTypes.Item018 && ItemType == ItemTypes.Item016)
         {
-            GameSounds.Play("sickle");
-            Items.RemoveItem(ItemTypes.Item016);
-            Items.RemoveItem(ItemTypes.Item018);
-            Items.AddItem(ItemTypes.Item015);
-            ItemType = ItemTypes.Item015;
+            Exchange("sickle", ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, ItemTypes.Item015);
             UpdateScreen();
         }
     }
@@ -98,11 +90,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == ItemTypes.Item022 && ItemType == ItemTypes.Item037)
         {
-            GameSounds.Play("switch");
-            Items.RemoveItem(ItemTypes.Item022);
-            Items.RemoveItem(ItemTypes.Item024);
-            Items.AddItem(ItemTypes.Item025);
-            ItemType = ItemTypes.Item025;
+            Exchange("switch", ItemTypes.Item022, ItemTypes.Item024, ItemTypes.Item025, ItemTypes.Item025);
             StartSequence(animeItem(canAnimeList));
         }
     }
@@ -112,11 +100,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == ItemTypes.Item025 && ItemType == ItemTypes.Item020)
         {
-            GameSounds.Play("item");
-            Items.RemoveItem(ItemTypes.Item020);
-            Items.RemoveItem(ItemTypes.Item025);
-            Items.AddItem(ItemTypes.Item026);
-            ItemType = ItemTypes.Item026;
+            Exchange("item", ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, ItemTypes.Item026);
             UpdateScreen();
         }
     }
@@ -148,11 +132,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == ItemTypes.Item033 && ItemType == ItemTypes.Item034)
         {
-            GameSounds.Play("sickle");
-            Items.RemoveItem(ItemTypes.Item029);
-            Items.RemoveItem(ItemTypes.Item033);
-            Items.AddItem(ItemTypes.Item035);
-            ItemType = ItemTypes.Item038;
+            Exchange("sickle", ItemTypes.Item029, ItemTypes.Item033, ItemTypes.Item035, ItemTypes.Item038);
             UpdateScreen();
         }
         else if (ItemType == ItemTypes.Item029)
@@ -182,5 +162,18 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         yield return GameManager.Instance.DoAnime(itemImage, list);
         UpdateScreen();
+    }
+
+    /// <summary>
+    /// One combination: plays its sound, takes the two items it uses out of the bar (in this order), gives
+    /// the item it makes, and shows <paramref name="shown"/> in the close-up; the caller then redraws or plays.
+    /// </summary>
+    private void Exchange(string sound, ItemTypes first, ItemTypes second, ItemTypes given, ItemTypes shown)
+    {
+        GameSounds.Play(sound);
+        Items.RemoveItem(first);
+        Items.RemoveItem(second);
+        Items.AddItem(given);
+        ItemType = shown;
     }
 }
