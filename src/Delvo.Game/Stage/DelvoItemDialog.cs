@@ -11,6 +11,7 @@ namespace Delvo.Game.Stage;
 /// The stage's item close-up: the large item picture with tappable parts on top. A part shows only while
 /// the close-up shows its item; its tap turns the item over, takes something out of it, or uses the item
 /// selected in the bar on it. A tap that does not apply (wrong tool, no tool, another item) does nothing.
+/// The parts of the hall's and the lake's items are optional until the close-up has pictures for them.
 /// </summary>
 public sealed class DelvoItemDialog : ItemDialog
 {
@@ -19,15 +20,15 @@ public sealed class DelvoItemDialog : ItemDialog
     [Authored] private AnimeParameterList boxAnimeList = new();
     [Authored] private Element boxWithMoleButton = null!;
     [Authored] private Element bagButton = null!;
-    [Authored] private Element canButton = null!;
-    [Authored] private Element canUpButton = null!;
+    [Authored(Optional = true)] private Element? canButton = null;
+    [Authored(Optional = true)] private Element? canUpButton = null;
     /// <summary>Played when the spatula opens the can.</summary>
     [Authored] private AnimeParameterList canAnimeList = new();
-    [Authored] private Element seedButton = null!;
+    [Authored(Optional = true)] private Element? seedButton = null;
     /// <summary>Played when the knife cuts the seed.</summary>
     [Authored] private AnimeParameterList seedAnimeList = new();
-    [Authored] private Element dishButton = null!;
-    [Authored] private Element fishRodButton = null!;
+    [Authored(Optional = true)] private Element? dishButton = null;
+    [Authored(Optional = true)] private Element? fishRodButton = null;
 
     /// <summary>The picture of <see cref="ItemDialog.ItemType"/>, and only the part that belongs to it.</summary>
     protected override void UpdateScreen()
@@ -36,11 +37,11 @@ public sealed class DelvoItemDialog : ItemDialog
         boxButton.SetActive(ItemType is ItemTypes.Item009 or ItemTypes.Item010);
         boxWithMoleButton.SetActive(ItemType == ItemTypes.Item011);
         bagButton.SetActive(ItemType == ItemTypes.Item016);
-        canButton.SetActive(ItemType == ItemTypes.Item037);
-        canUpButton.SetActive(ItemType == ItemTypes.Item024);
-        dishButton.SetActive(ItemType == ItemTypes.Item020);
-        seedButton.SetActive(ItemType == ItemTypes.Item032);
-        fishRodButton.SetActive(ItemType is ItemTypes.Item029 or ItemTypes.Item034);
+        canButton?.SetActive(ItemType == ItemTypes.Item037);
+        canUpButton?.SetActive(ItemType == ItemTypes.Item024);
+        dishButton?.SetActive(ItemType == ItemTypes.Item020);
+        seedButton?.SetActive(ItemType == ItemTypes.Item032);
+        fishRodButton?.SetActive(ItemType is ItemTypes.Item029 or ItemTypes.Item034);
     }
 
     /// <summary>The box: the spring opens it from its underside; otherwise it turns over.</summary>

@@ -31,7 +31,9 @@ public sealed class FirstAreaScene
     public Delvo_01_02_01_Manager Desk = null!;
     public Element[] DeskAreas = [];
 
-    public Delvo_01_03_Manager Door = null!;
+    /// <summary>The door as seen from the hall rather than from the bedroom: the same door, the same behaviour.</summary>
+    public bool DoorFromHall;
+    public DoorRoomManager Door = null!;
     public EventButton DoorOpen = null!;
 
     public Delvo_01_04_Manager Chest = null!;
@@ -92,7 +94,7 @@ public sealed class FirstAreaScene
 
         e = f.NewView(b, "Door");
         DoorOpen = ViewFixture.Button(b, e, "Handle", 0, 0, "click");
-        Door = e.AddComponent(new Delvo_01_03_Manager())
+        Door = e.AddComponent<DoorRoomManager>(DoorFromHall ? new Delvo_02_01_Manager() : new Delvo_01_03_Manager())
             .With("defaultImage", Art("door")).With("openButton", DoorOpen)
             .With("openAnimeList", Frames(("door_opening", "open", 0.5f))).With("destinationRoom", Hall);
 
@@ -317,10 +319,12 @@ public class FirstAreaTests
 
     // --- the door
 
-    [Fact]
-    public void TheLockedDoorShowsNoHandle()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLockedDoorShowsNoHandle(bool fromHall)
     {
-        var s = new FirstAreaScene();
+        var s = new FirstAreaScene { DoorFromHall = fromHall };
         using var f = s.Start();
 
         f.Enter(s.Door);
@@ -328,10 +332,12 @@ public class FirstAreaTests
         Assert.Equal((Art("door"), false), (ViewFixture.PictureOf(s.Door), Shown(s.DoorOpen)));
     }
 
-    [Fact]
-    public void TheUnlockedDoorOpensWithItsOwnSoundsOnlyAndLeadsIntoTheHall()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheUnlockedDoorOpensWithItsOwnSoundsOnlyAndLeadsThrough(bool fromHall)
     {
-        var s = new FirstAreaScene();
+        var s = new FirstAreaScene { DoorFromHall = fromHall };
         using var f = s.Start();
         f.Data.SaveFlagStatus(LogicFlags.LogicFlag010, LogicStatus.Clear);
         f.Enter(s.Door);
