@@ -6,6 +6,7 @@ using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
+using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Tests.RealScenes;
@@ -15,201 +16,342 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
 {
     private const string Rooms = "Main/Game/Rooms";
 
+    private const string Dialog = "Main/Game/ItemDialog";
+
+    /// <summary>
+    /// The whole bedroom from New Game to the hall, by taps alone, with the hint the game would give checked
+    /// before every step, and the game quit and continued halfway.
+    /// </summary>
     [Fact]
-    public void TheFirstStepsOfTheBedroomWorkThroughTaps()
+    public void TheBedroomPlaysFromTheOpeningToTheHallThroughTapsAlone()
     {
+        // 1. The opening plays on the bed wall with the screen locked.
+        Step(1);
         Tap("Main/Title/StartButton");
+        Assert.False(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/RightArrow")!));
         WaitForOpening();
         Assert.Equal("01_01", CurrentRoom());
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag021));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag021));
+        Assert.Equal(DelvoHintDialog.TextsOfRow(1).EnglishHint, AskForHint());
 
-        // The pillow lifts, the knob lies under it.
+        // 2. The pillow lifts; the knob lies under it.
+        Step(1);
         Tap($"{Rooms}/01_01/Pillow");
         Assert.Equal("01_01_01", CurrentRoom());
         Assert.False(Shown($"{Rooms}/01_01_01/Knob"));
         Tap($"{Rooms}/01_01_01/Pillow");
         Tap($"{Rooms}/01_01_01/Knob");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item001));
-
-        // The knob goes on the chest's lower drawer, which opens onto the screwdriver.
+        Assert.True(Data.BelongItem(ItemTypes.Item001));
         Tap("Main/Game/UI/DownArrow");
+
+        // 3. The knob goes on the chest's lower drawer, which opens.
+        Step(2);
         Tap("Main/Game/UI/LeftArrow");
         Assert.Equal("01_04", CurrentRoom());
         Tap($"{Rooms}/01_04/LowerDrawer");
-        Tap("Main/Game/ItemBar/Slot0");
+        Select(ItemTypes.Item001);
         Tap($"{Rooms}/01_04_01/ScrewHoles");
-        Frames(runtime, 60);
-        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item001));
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item001));
         Assert.Equal("01_04_01_01", CurrentRoom());
+
+        // 4. The screwdriver in the drawer.
+        Step(2);
         Tap($"{Rooms}/01_04_01_01/Screwdriver");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item002));
+        Assert.True(Data.BelongItem(ItemTypes.Item002));
         Tap("Main/Game/UI/DownArrow");
         Tap("Main/Game/UI/DownArrow");
         Assert.Equal("art/rooms/01/01_04_knob_on.svg", Picture($"{Rooms}/01_04"));
 
-        // The screwdriver takes the plate off the middle desk drawer: the wind-up key.
-        Tap("Main/Game/UI/LeftArrow");
-        Tap("Main/Game/UI/LeftArrow");
+        // 5. The screwdriver takes the plate off the middle desk drawer.
+        Step(3);
+        Tap("Main/Game/UI/RightArrow");
+        Tap("Main/Game/UI/RightArrow");
         Assert.Equal("01_02", CurrentRoom());
         Tap($"{Rooms}/01_02/Desk");
         Tap($"{Rooms}/01_02_01/DriverArea");
         Assert.Equal("01_02_01_02", CurrentRoom());
-        Tap("Main/Game/ItemBar/Slot0");
+        Select(ItemTypes.Item002);
         Tap($"{Rooms}/01_02_01_02/Plate");
-        Frames(runtime, 60);
-        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item002));
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item002));
+
+        // 6. The wind-up key in the drawer behind it.
+        Step(3);
         Tap($"{Rooms}/01_02_01_02/After/Drawer");
         Assert.Equal("01_02_01_03", CurrentRoom());
         Tap($"{Rooms}/01_02_01_03/Key");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item006));
+        Assert.True(Data.BelongItem(ItemTypes.Item006));
         Tap("Main/Game/UI/DownArrow");
         Assert.True(Shown($"{Rooms}/01_02_01/Drawer1Area"));
         Assert.False(Shown($"{Rooms}/01_02_01/DriverArea"));
 
-        // The cell in the short pen stand.
+        // 7. The cell in the short pen stand; the green pencil stands in the medium one.
+        Step(4);
         Tap($"{Rooms}/01_02_01/PenStands");
         Tap($"{Rooms}/01_02_01_01/Cell");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item007));
+        Assert.True(Data.BelongItem(ItemTypes.Item007));
         Tap("Main/Game/UI/DownArrow");
 
-        // The top drawer lock: green, medium.
+        // 8. The top drawer lock: green, medium.
+        Step(5);
         Tap($"{Rooms}/01_02_01/Logic2Area");
         Assert.Equal("01_02_01_04", CurrentRoom());
-        for (var i = 0; i < 3; i++)
-        {
-            Tap($"{Rooms}/01_02_01_04/Inputs/Pencil");
-        }
-        Tap($"{Rooms}/01_02_01_04/Inputs/Gauge");
+        TapTimes($"{Rooms}/01_02_01_04/Inputs/Pencil", 3);
+        TapTimes($"{Rooms}/01_02_01_04/Inputs/Gauge", 1);
         Tap($"{Rooms}/01_02_01_04/Inputs/Check");
-        Frames(runtime, 60);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag003));
+        Settle();
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag003));
         Assert.Equal("01_02_01_05", CurrentRoom());
+
+        // 9. The music box in the top drawer.
+        Step(5);
         Tap($"{Rooms}/01_02_01_05/Box");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item009));
+        Assert.True(Data.BelongItem(ItemTypes.Item009));
 
-        // The bottom drawer lock: heart, spiral, two round leaves.
-        Tap("Main/Game/UI/DownArrow");
-        Tap($"{Rooms}/01_02_01/Logic3Area");
-        foreach (var (window, taps) in new[] { ("White", 2), ("Brown", 4), ("Grey", 1) })
-        {
-            for (var i = 0; i < taps; i++)
-            {
-                Tap($"{Rooms}/01_02_01_06/Inputs/{window}");
-            }
-        }
-        Tap($"{Rooms}/01_02_01_06/Inputs/Check");
-        Frames(runtime, 60);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag004));
-        Assert.Equal("01_02_01_07", CurrentRoom());
-        Tap($"{Rooms}/01_02_01_07/Pouch");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item016));
-    }
+        // 10. In the close-up the box turns over, and the wind-up key opens it.
+        Step(6);
+        Zoom(ItemTypes.Item009);
+        Assert.Equal("art/items/Item009.svg", Picture($"{Dialog}/Picture"));
+        Tap($"{Dialog}/Box");
+        Assert.Equal("art/items/Item010.svg", Picture($"{Dialog}/Picture"));
+        Select(ItemTypes.Item006);
+        Assert.True(Shown(Dialog));
+        Tap($"{Dialog}/Box");
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item006) && Data.UsedItem(ItemTypes.Item009));
+        Assert.True(Data.BelongItem(ItemTypes.Item011));
+        Assert.Equal("art/items/Item011.svg", Picture($"{Dialog}/Picture"));
 
-    /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
-    private void Select(ItemTypes type)
-    {
-        for (var i = 0; i < ItemManager.MAX_ITEM_NUM; i++)
-        {
-            if (DataManager.Instance.GetBelongingItem(i) == type)
-            {
-                Tap($"Main/Game/ItemBar/Slot{i}");
-                return;
-            }
-        }
-        throw new InvalidOperationException($"{type} is not in the bar");
-    }
+        // 11. The figurine and the blue leaf come out of the open box.
+        Step(7);
+        Tap($"{Dialog}/Figurine");
+        Assert.True(Data.UsedItem(ItemTypes.Item011));
+        Assert.True(Data.BelongItem(ItemTypes.Item012) && Data.BelongItem(ItemTypes.Item013));
+        Assert.Equal("art/items/Item013.svg", Picture($"{Dialog}/Picture"));
+        Tap($"{Dialog}/Close");
+        Assert.False(Shown(Dialog));
 
-    [Fact]
-    public void TheChestAndThePlaqueWorkThroughTaps()
-    {
-        Tap("Main/Title/StartButton");
-        WaitForOpening();
-        // The figurine comes from the item close-up; here it is handed over directly.
-        ItemManager.Instance.AddItem(ItemTypes.Item012);
-        ItemManager.Instance.AddItem(ItemTypes.Item007);
+        // Quit and continue: the bar and the flags come back, and the game resumes on the bed wall.
+        var bar = Bar();
+        Assert.Equal([ItemTypes.Item012, ItemTypes.Item007, ItemTypes.Item013], bar);   // the figurine took the first free slot
+        runtime.Dispose();
+        runtime = Start();
+        Tap("Main/Title/ContinueButton");
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.Equal(bar, Bar());
+        Assert.Equal(bar.Select(t => $"art/items/{t}.svg"), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag021) && Data.IsClearFlag(LogicFlags.LogicFlag003));
+        Assert.Equal(DelvoHintDialog.TextsOfRow(8).EnglishHint, AskForHint());
 
+        // 12. The figurine goes on the stand; a little drawer in its base gives the small key.
+        Step(8);
         Tap("Main/Game/UI/LeftArrow");
         Tap($"{Rooms}/01_04/UpperPart");
         Assert.Equal("01_04_02", CurrentRoom());
-        Assert.True(Shown($"{Rooms}/01_04_02/KeyArea"));
-        Assert.False(Shown($"{Rooms}/01_04_02/MiddleDrawerArea"));
         Tap($"{Rooms}/01_04_02/Stand");
-        Assert.Equal("01_04_02_01", CurrentRoom());
         Select(ItemTypes.Item012);
         Tap($"{Rooms}/01_04_02_01/Platform");
-        Frames(runtime, 80);
-        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item012));
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item017));
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item012) && Data.BelongItem(ItemTypes.Item017));
         Assert.Equal("art/rooms/01/01_04_02_01_figurine_on.svg", Picture($"{Rooms}/01_04_02_01"));
-
-        // The small key opens the middle drawer: a cell, and the box with its symbol lock.
         Tap("Main/Game/UI/DownArrow");
         Assert.Equal("art/rooms/01/01_04_02_figurine_on.svg", Picture($"{Rooms}/01_04_02"));
+
+        // 13. The small key opens the middle drawer of the top row.
+        Step(9);
+        Assert.True(Shown($"{Rooms}/01_04_02/KeyArea"));
         Tap($"{Rooms}/01_04_02/KeyArea");
         Select(ItemTypes.Item017);
         Tap($"{Rooms}/01_04_02_02/Keyhole");
-        Frames(runtime, 60);
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item017));
         Assert.Equal("01_04_02_02_01", CurrentRoom());
+
+        // 14. The blue-labelled cell in that drawer.
+        Step(9);
         Tap($"{Rooms}/01_04_02_02_01/Cell");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item008));
+        Assert.True(Data.BelongItem(ItemTypes.Item008));
+
+        // 15. The comforter's symbols open the box beside it.
+        Step(10);
+        GoToWall("01_01");
+        Tap($"{Rooms}/01_01/Comforter");
+        Assert.Equal("01_01_02", CurrentRoom());
+        Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Tap($"{Rooms}/01_04/UpperPart");
+        Assert.False(Shown($"{Rooms}/01_04_02/KeyArea"));
+        Tap($"{Rooms}/01_04_02/MiddleDrawerArea");
         Tap($"{Rooms}/01_04_02_02_01/LogicArea");
         Assert.Equal("01_04_02_02_01_01", CurrentRoom());
-        foreach (var (window, taps) in new[] { (1, 1), (2, 3), (4, 2) })
-        {
-            for (var i = 0; i < taps; i++)
-            {
-                Tap($"{Rooms}/01_04_02_02_01_01/Inputs/Window{window}");
-            }
-        }
-        Assert.Equal("☾", runtime.Find($"{Rooms}/01_04_02_02_01_01/Inputs/Window1/Letter")!.GetComponent<Text>()!.Content);
+        TapTimes($"{Rooms}/01_04_02_02_01_01/Inputs/Window1", 1);
+        TapTimes($"{Rooms}/01_04_02_02_01_01/Inputs/Window2", 3);
+        TapTimes($"{Rooms}/01_04_02_02_01_01/Inputs/Window4", 2);
+        Assert.Equal(["☾", "♣", "★", "♥"], Enumerable.Range(1, 4).Select(i => Letter($"{Rooms}/01_04_02_02_01_01/Inputs/Window{i}")));
         Tap($"{Rooms}/01_04_02_02_01_01/Inputs/Check");
-        Frames(runtime, 60);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag005));
+        Settle();
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag005));
         Assert.Equal("01_04_02_02_01_02", CurrentRoom());
-        Tap($"{Rooms}/01_04_02_02_01_02/Scissors");
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item018));
 
-        // Both cells in the stand's side, then the push rings the bells and gives the yellow leaf.
+        // 16. The scissors in the box.
+        Step(10);
+        Tap($"{Rooms}/01_04_02_02_01_02/Scissors");
+        Assert.True(Data.BelongItem(ItemTypes.Item018));
         Tap("Main/Game/UI/DownArrow");
+        Assert.False(Shown($"{Rooms}/01_04_02_02_01/LogicArea"));
+        Assert.True(Shown($"{Rooms}/01_04_02_02_01/BoxArea"));
+
+        // 17. The sprouts by the door open the bottom desk drawer: heart, spiral, two round leaves.
+        Step(11);
+        GoToWall("01_03");
+        Tap($"{Rooms}/01_03/Plants");
+        Assert.Equal("01_03_02", CurrentRoom());
         Tap("Main/Game/UI/DownArrow");
+        Tap("Main/Game/UI/LeftArrow");
+        Tap($"{Rooms}/01_02/Desk");
+        Tap($"{Rooms}/01_02_01/Logic3Area");
+        Assert.Equal("01_02_01_06", CurrentRoom());
+        TapTimes($"{Rooms}/01_02_01_06/Inputs/White", 2);
+        TapTimes($"{Rooms}/01_02_01_06/Inputs/Brown", 4);
+        TapTimes($"{Rooms}/01_02_01_06/Inputs/Grey", 1);
+        Tap($"{Rooms}/01_02_01_06/Inputs/Check");
+        Settle();
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag004));
+        Assert.Equal("01_02_01_07", CurrentRoom());
+
+        // 18. The pouch: the bar now holds five things.
+        Step(11);
+        Tap($"{Rooms}/01_02_01_07/Pouch");
+        Assert.True(Data.BelongItem(ItemTypes.Item016));
+        Assert.Equal(5, Bar().Length);
+
+        // 19. The scissors cut the pouch's knot: the red leaf.
+        Step(12);
+        Zoom(ItemTypes.Item016);
+        Select(ItemTypes.Item018);
+        Tap($"{Dialog}/Knot");
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item016) && Data.UsedItem(ItemTypes.Item018));
+        Assert.True(Data.BelongItem(ItemTypes.Item015));
+        Assert.Equal("art/items/Item015.svg", Picture($"{Dialog}/Picture"));
+        Tap($"{Dialog}/Close");
+
+        // 20. Both cells in the stand's battery compartment, in either order.
+        Step(13);
+        GoToWall("01_04");
+        Tap($"{Rooms}/01_04/UpperPart");
         Tap($"{Rooms}/01_04_02/Stand");
         Tap($"{Rooms}/01_04_02_01/BatteryFlap");
         Assert.Equal("01_04_02_01_01", CurrentRoom());
         Tap($"{Rooms}/01_04_02_01_01/Flap");
-        Select(ItemTypes.Item007);
-        Tap($"{Rooms}/01_04_02_01_01/CellSlot");
         Select(ItemTypes.Item008);
         Tap($"{Rooms}/01_04_02_01_01/CellSlot");
-        Frames(runtime, 80);
-        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item007) && DataManager.Instance.UsedItem(ItemTypes.Item008));
+        Select(ItemTypes.Item007);
+        Tap($"{Rooms}/01_04_02_01_01/CellSlot");
+        Settle();
+        Assert.True(Data.UsedItem(ItemTypes.Item007) && Data.UsedItem(ItemTypes.Item008));
+        Assert.Equal("art/rooms/01/01_04_02_01_01_cells_lit.svg", Picture($"{Rooms}/01_04_02_01_01"));
+
+        // 21. The push rings the bells, and the hatch gives the yellow leaf.
+        Step(14);
         Tap("Main/Game/UI/DownArrow");
         Tap($"{Rooms}/01_04_02_01/PushButton");
+        Assert.True(Data.BelongItem(ItemTypes.Item014) && Data.IsClearFlag(LogicFlags.LogicFlag006));
         Frames(runtime, 9 * 60);
-        Assert.True(DataManager.Instance.BelongItem(ItemTypes.Item014));
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag006));
+        Assert.True(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/DownArrow")!));
 
-        // The three leaf panels on the plaque: blue top, red middle, yellow bottom.
-        ItemManager.Instance.AddItem(ItemTypes.Item013);
-        ItemManager.Instance.AddItem(ItemTypes.Item015);
-        Tap("Main/Game/UI/DownArrow");
-        Tap("Main/Game/UI/DownArrow");
-        Tap("Main/Game/UI/LeftArrow");
-        Assert.Equal("01_03", CurrentRoom());
+        // 22. The family picture's hats, top to bottom along the shovel: blue, red, yellow.
+        Step(15);
+        GoToWall("01_02");
+        Tap($"{Rooms}/01_02/Desk");
+        Tap($"{Rooms}/01_02_01/FamilyPicture");
+        Assert.Equal("01_02_01_08", CurrentRoom());
+        GoToWall("01_03");
+        Assert.False(Shown($"{Rooms}/01_03/OpenButton"));
         Tap($"{Rooms}/01_03/Plaque");
         foreach (var (plate, item) in new[] { ("Top", ItemTypes.Item013), ("Middle", ItemTypes.Item015), ("Bottom", ItemTypes.Item014) })
         {
             Select(item);
             Tap($"{Rooms}/01_03_01/{plate}Recess");
         }
-        Frames(runtime, 80);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
+        Settle();
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag010));
         Assert.Equal("01_03", CurrentRoom());
+        Assert.Empty(Bar());
 
-        // The unlocked door: its knob glows, and a tap opens it onto the hall's front-door wall.
+        // 23. The door's knob glows; it opens onto the hall's front-door wall.
+        Step(16);
         Assert.True(Shown($"{Rooms}/01_03/OpenButton"));
         Tap($"{Rooms}/01_03/OpenButton/Knob");
-        Frames(runtime, 120);
+        Settle();
         Assert.Equal("02_03", CurrentRoom());
+        Step(16);
+        Assert.Equal(DelvoHintDialog.TextsOfRow(16).EnglishHint, AskForHint());
+    }
+
+    private static DataManager Data => DataManager.Instance;
+
+    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
+    private static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
+
+    /// <summary>Lets every sequence started by the last tap run to its end.</summary>
+    private void Settle() => Frames(runtime, 90);
+
+    private void TapTimes(string path, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Tap(path);
+        }
+    }
+
+    private string Letter(string window) => runtime.Find($"{window}/Letter")!.GetComponent<Text>()!.Content;
+
+    /// <summary>The items in the bar, slot by slot.</summary>
+    private static ItemTypes[] Bar() =>
+        [.. Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).Where(t => t != ItemTypes.None)];
+
+    /// <summary>Backs out of the close-ups, then goes round the walls with the right arrow until <paramref name="wall"/> shows.</summary>
+    private void GoToWall(string wall)
+    {
+        for (var i = 0; i < 8 && Shown("Main/Game/UI/DownArrow"); i++)
+        {
+            Tap("Main/Game/UI/DownArrow");
+        }
+        for (var i = 0; i < 4 && CurrentRoom() != wall; i++)
+        {
+            Tap("Main/Game/UI/RightArrow");
+        }
+        Assert.Equal(wall, CurrentRoom());
+    }
+
+    /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
+    private void Select(ItemTypes type)
+    {
+        var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
+        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Tap($"Main/Game/ItemBar/Slot{slot}");
+    }
+
+    /// <summary>A second tap on a selected slot opens the item close-up.</summary>
+    private void Zoom(ItemTypes type)
+    {
+        Select(type);
+        Select(type);
+        Assert.True(Shown(Dialog));
+    }
+
+    /// <summary>Asks for a hint through the hint button and reads the hint page's text, then closes it.</summary>
+    private string AskForHint()
+    {
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+        Frames(runtime, 30);
+        var text = runtime.Find("Main/Game/HintDialog/Panel/HintPage/HintText")!.GetComponent<Text>()!.Content;
+        Tap("Main/Game/HintDialog/Panel/HintPage/CloseButton");
+        Assert.False(Shown("Main/Game/HintDialog"));
+        return text;
     }
 
     [Fact]
@@ -250,5 +392,13 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
             Tap("Main/Game/UI/LeftArrow");
             Assert.Equal(wall, CurrentRoom());
         }
+
+        // The bedroom door from the hall side opens back onto the bed wall.
+        Tap("Main/Game/UI/RightArrow");
+        Tap("Main/Game/UI/RightArrow");
+        Assert.Equal("02_01", CurrentRoom());
+        Tap($"{Rooms}/02_01/OpenButton/Door");
+        Settle();
+        Assert.Equal("01_01", CurrentRoom());
     }
 }
