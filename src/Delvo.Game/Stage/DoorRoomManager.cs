@@ -32,9 +32,14 @@ public abstract class DoorRoomManager : BaseRoomManager
 
     protected override void OnDeactivated() => RemoveClickHandler(openButton, Open);
 
+    /// <summary>
+    /// Plays the door opening and then moves through. The knob's glow goes out first: the opening's frames show
+    /// the door swinging away, and a glow left hanging where the closed door's knob was would float in the air.
+    /// </summary>
     public void Open(EventButton eventButton)
     {
         moveAfterAnime = true;
+        SetShown(openButton, false);
         PlayAnimation(openAnimeList);
     }
 

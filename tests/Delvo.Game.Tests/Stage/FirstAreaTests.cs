@@ -347,6 +347,7 @@ public class FirstAreaTests
         Assert.False(f.H.WritesStore(() => f.Tap(s.DoorOpen)));
         Assert.Equal(["open"], f.TakeSounds());
         Assert.Equal(Art("door_opening"), ViewFixture.PictureOf(s.Door));
+        Assert.False(Shown(s.DoorOpen));   // the knob's glow is not left over the opening door
         f.H.Wait(0.55);
 
         Assert.True(Shown(s.Hall));
