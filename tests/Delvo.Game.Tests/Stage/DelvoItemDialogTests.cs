@@ -16,7 +16,8 @@ public sealed class CloseUpScene : IDisposable
 {
     public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod"];
 
-    public CloseUpScene(bool emptyFrames = false)
+    /// <param name="bedroomPartsOnly">Leaves out the parts of the later areas' items, as a scene may until it has their pictures.</param>
+    public CloseUpScene(bool emptyFrames = false, bool bedroomPartsOnly = false)
     {
         Scene = new MainScene
         {
@@ -34,8 +35,12 @@ public sealed class CloseUpScene : IDisposable
                 Dialog.With("boxButton", Part("Box", Dialog.ZoomBox))
                     .With("boxAnimeList", emptyFrames ? ViewFixture.Frames(b) : ViewFixture.Frames(b, ("box_1", "open", 0.5f), ("box_2", "", 0.5f)))
                     .With("boxWithMoleButton", Part("BoxWithMole", Dialog.GetBlueLeaf))
-                    .With("bagButton", Part("Bag", Dialog.OpenBag))
-                    .With("canButton", Part("Can", Dialog.OpenCan))
+                    .With("bagButton", Part("Bag", Dialog.OpenBag));
+                if (bedroomPartsOnly)
+                {
+                    return;
+                }
+                Dialog.With("canButton", Part("Can", Dialog.OpenCan))
                     .With("canUpButton", Part("CanUp", Dialog.ZoomCan))
                     .With("canAnimeList", ViewFixture.Frames(b, ("can_1", "open", 0.5f), ("can_2", "", 0.5f)))
                     .With("seedButton", Part("Seed", Dialog.CutSeed))
@@ -61,7 +66,7 @@ public sealed class CloseUpScene : IDisposable
     public DataManager Data => DataManager.Instance;
 
     /// <summary>The parts shown now, by name.</summary>
-    public string[] ShownParts => [.. PartNames.Where(n => Parts[n].ActiveInHierarchy)];
+    public string[] ShownParts => [.. PartNames.Where(n => Parts.TryGetValue(n, out var e) && e.ActiveInHierarchy)];
 
     public string? CloseUpPicture => Scene.ItemDialogPicture.Picture?.Name;
 
@@ -134,6 +139,21 @@ public class DelvoItemDialogTests
     public void EachItemShowsOnlyItsOwnPart(ItemTypes item, string[] parts)
     {
         using var s = new CloseUpScene();
+        s.Scene.GameManager.ShowItemDialog(item);
+        s.H.Frames(1);
+
+        Assert.Equal(parts, s.ShownParts);
+        Assert.Equal(MainScene.ItemArt(item), s.CloseUpPicture);
+    }
+
+    [Theory]
+    [InlineData(ItemTypes.Item024, new string[0])]
+    [InlineData(ItemTypes.Item029, new string[0])]
+    [InlineData(ItemTypes.Item009, new[] { "Box" })]
+    [InlineData(ItemTypes.Item016, new[] { "Bag" })]
+    public void WithoutTheLaterAreasPartsTheCloseUpStillShowsEveryItem(ItemTypes item, string[] parts)
+    {
+        using var s = new CloseUpScene(bedroomPartsOnly: true);
         s.Scene.GameManager.ShowItemDialog(item);
         s.H.Frames(1);
 
