@@ -113,6 +113,8 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Step(6);
         Zoom(ItemTypes.Item009);
         Assert.Equal("art/items/Item009.svg", Picture($"{Dialog}/Picture"));
+        Assert.True(Shown("Main/Game/UI/DownArrow"));
+        Assert.False(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/DownArrow")!));   // the card keeps the view behind it still
         Tap($"{Dialog}/Box");
         Assert.Equal("art/items/Item010.svg", Picture($"{Dialog}/Picture"));
         Select(ItemTypes.Item006);
