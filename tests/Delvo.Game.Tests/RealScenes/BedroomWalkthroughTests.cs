@@ -395,6 +395,14 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
             Assert.Equal(wall, CurrentRoom());
         }
 
+        // The corner shows the ladder once it is set up, the front door Grandma moved aside once she has her fish.
+        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag024, LogicStatus.Clear);
+        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag025, LogicStatus.Clear);
+        Tap("Main/Game/UI/LeftArrow");
+        Assert.Equal("art/rooms/02/02_02_ladder.svg", Picture($"{Rooms}/02_02"));
+        Tap("Main/Game/UI/RightArrow");
+        Assert.Equal("art/rooms/02/02_03_aside.svg", Picture($"{Rooms}/02_03"));
+
         // The bedroom door from the hall side opens back onto the bed wall.
         Tap("Main/Game/UI/RightArrow");
         Tap("Main/Game/UI/RightArrow");
