@@ -1,10 +1,4 @@
-using System.Text.Json;
 using Delvo.Engine;
-using Delvo.Engine.Audio;
-using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
-using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
@@ -310,7 +304,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
 
     private string Letter(string window) => runtime.Find($"{window}/Letter")!.GetComponent<Text>()!.Content;
 
-    /// <summary>The items in the bar, slot by slot.</summary>
+    /// <summary>The items in the bar in slot order, empty slots left out.</summary>
     private static ItemTypes[] Bar() =>
         [.. Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).Where(t => t != ItemTypes.None)];
 
