@@ -82,6 +82,18 @@ public sealed class AuthoringTests : IDisposable
     [InlineData("MoveAfterSortRoomManager: {}", "defaultSprite destinationRoom")]
     [InlineData("MoveAfterLogicRoomManager: {}", "logicSprite destinationRoom")]
     [InlineData("MoveAfterOrderLogicRoomManager: {}", "defaultImage orderAnswerButton inputUI destinationRoom")]
+    // The stage's own views: what their templates need, and their own references.
+    [InlineData("Delvo_02_01_Manager: {}", "defaultImage openButton destinationRoom")]
+    [InlineData("Delvo_02_02_01_01_01_Manager: { getParam: {} }", "BeforeSprite AfterSprite closeSprite upButton")]
+    [InlineData("Delvo_02_02_01_02_Manager: {}", "tLogicArea tArea bLogicArea bArea")]
+    [InlineData("Delvo_02_02_02_01_Manager: { useParam: {} }", "BeforeSprite AfterSprite openButton destinationRoom")]
+    [InlineData("Delvo_02_03_01_01_Manager: {}", "defaultImage orderAnswerButton inputUI destinationRoom clearDialog")]
+    [InlineData("Delvo_02_03_01_Manager: { useParam: {} }", "BeforeSprite AfterSprite talkButton balloon")]
+    [InlineData("Delvo_02_04_02_04_Manager: { getParam: {} }", "BeforeSprite AfterSprite afterInputUI")]
+    [InlineData("Delvo_02_04_02_Manager: { useParam: {} }", "BeforeSprite AfterSprite leftLogicArea leftArea rightLogicArea rightArea")]
+    [InlineData("Delvo_04_02_01_Manager: { useDollParam: {}, getKeyParam: {} }", "BeforeSprite AfterSprite animeButton BeforeSprite AfterSprite")]
+    [InlineData("Delvo_05_01_02_Manager: { useParam: {} }", "BeforeSprite AfterSprite")]
+    [InlineData("Delvo_05_01_Manager: {}", "beforeSprite afterSprite")]
     [InlineData("ColorLogicButton: {}", "colorImage")]
     [InlineData("ImageLogicButton: {}", "buttonImage")]
     [InlineData("LetterLogicButton: {}", "letterText")]
@@ -106,6 +118,14 @@ public sealed class AuthoringTests : IDisposable
     [InlineData("MoveAfterLogicRoomManager: { logicSprite: art/a.svg, destinationRoom: ../Target }")]
     [InlineData("LogicCheckBaseButton: { logicFlag: LogicFlag003, buttons: [../Target], answers: [0], correctSound: input }")]
     [InlineData("MoveAfterOrderLogicRoomManager: { defaultImage: art/a.svg, orderAnswerButton: ../Target, inputUI: ../Target, destinationRoom: ../Target, orderButtons: [../Target], answers: [OrderButton1], inputs: [None], circleImages: [../Target] }")]
+    // The stage's own views, with the buttons of their records and the templates' optional areas left out.
+    [InlineData("Delvo_02_02_01_01_01_Manager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, closeSprite: art/a.svg, upButton: ../Target }")]
+    [InlineData("Delvo_02_02_02_01_Manager: { useParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, openButton: ../Target, destinationRoom: ../Target }")]
+    [InlineData("Delvo_02_03_01_01_Manager: { defaultImage: art/a.svg, orderAnswerButton: ../Target, inputUI: ../Target, destinationRoom: ../Target, clearDialog: ../Target }")]
+    [InlineData("Delvo_02_03_01_Manager: { useParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, talkButton: ../Target, balloon: ../Target }")]
+    [InlineData("Delvo_02_04_02_04_Manager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, afterInputUI: ../Target }")]
+    [InlineData("Delvo_04_02_01_Manager: { useDollParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, animeButton: ../Target, getKeyParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg } }")]
+    [InlineData("Delvo_05_01_02_Manager: { useParam: { ItemType: Item021, BeforeSprite: art/a.svg, AfterSprite: art/a.svg, RemoveItem: false, UsedFlag: LogicFlag017, ItemGotAfterUsed: Item029 } }")]
     public void TheReferencesThatMayBeLeftUnsetAreNoError(string component)
     {
         Assert.Empty(Problems(component));
