@@ -35,7 +35,7 @@ internal sealed partial class SceneFileReader
                     ok = false;
                     continue;
                 }
-                var read = Read(value, member.Shape, holder, $"field '{key}' of {ownerName}: ", member.IsSoundName);
+                var read = Read(value, member.Shape, holder, $"field '{key}' of {ownerName}: ", member.IsSoundName, member.ItemsMayBeEmpty);
                 if (read is null)
                 {
                     ok = false;
@@ -52,7 +52,7 @@ internal sealed partial class SceneFileReader
             }
             foreach (var member in described.Members)
             {
-                if (member.Required && !given.Contains(member.Name))
+                if (!given.Contains(member.Name) && (member.Required || IsRequiredRecord(member)))
                 {
                     Problems.Add(at, holder.Path, $"required field '{member.Name}' of {ownerName} is not set");
                     ok = false;
@@ -61,8 +61,16 @@ internal sealed partial class SceneFileReader
             return ok ? plans : null;
         }
 
+        /// <summary>
+        /// A record (not optional) whose own fields must be set: leaving the record out leaves them unset too.
+        /// Records are followed into records, not into lists.
+        /// </summary>
+        private bool IsRequiredRecord(AuthoredMember member, int depth = 0) =>
+            member.CanSet && !member.Optional && member.Shape.Kind == ValueKind.Record && depth < 8
+            && owner.registry.Describe(member.Shape.Type).Members.Any(m => m.Required || IsRequiredRecord(m, depth + 1));
+
         /// <summary>One value; null (with a problem added) when it cannot be used.</summary>
-        private PlannedValue? Read(YamlNode node, ValueShape shape, ElementModel holder, string prefix, bool soundName)
+        private PlannedValue? Read(YamlNode node, ValueShape shape, ElementModel holder, string prefix, bool soundName, bool itemsMayBeEmpty = false)
         {
             PlannedValue? Fail(string expected)
             {
@@ -122,7 +130,7 @@ internal sealed partial class SceneFileReader
                     return ReadComponent(node, shape.Type, holder, prefix);
                 case ValueKind.List:
                 case ValueKind.Array:
-                    return ReadList(node, shape, holder, prefix, soundName);
+                    return ReadList(node, shape, holder, prefix, soundName, itemsMayBeEmpty);
                 case ValueKind.Record:
                     if (Yaml.IsNull(node))
                     {
@@ -222,7 +230,7 @@ internal sealed partial class SceneFileReader
             return new ComponentValue(component.Index);
         }
 
-        private PlannedValue? ReadList(YamlNode node, ValueShape shape, ElementModel holder, string prefix, bool soundName)
+        private PlannedValue? ReadList(YamlNode node, ValueShape shape, ElementModel holder, string prefix, bool soundName, bool itemsMayBeEmpty)
         {
             var item = shape.Item!;
             var items = new List<PlannedValue>();
@@ -239,6 +247,11 @@ internal sealed partial class SceneFileReader
                     var read = Read(sequence.Children[i], item, holder, $"{prefix}item {i + 1}: ", soundName);
                     if (read is null)
                     {
+                        ok = false;
+                    }
+                    else if (read == ConstantValue.Null && item.Kind != ValueKind.Nullable && !itemsMayBeEmpty)
+                    {
+                        Problems.Add(sequence.Children[i], holder.Path, $"{prefix}item {i + 1} is empty, but every item of this list must be given");
                         ok = false;
                     }
                     else

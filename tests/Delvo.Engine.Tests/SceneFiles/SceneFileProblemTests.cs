@@ -499,6 +499,45 @@ public sealed class SceneFileProblemTests : IDisposable
             $"{F}:8: Lamp: required field 'Place' of Waypoint is not set"
         },
         {
+            "a record with required fields of its own left out",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Convoy: { Members: [Lamp] }
+            """,
+            $"{F}:5: Lamp: required field 'Lead' of Convoy is not set"
+        },
+        {
+            "an empty entry in a list of references",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Convoy:
+                      Lead: { Place: Lamp }
+                      Members: [Lamp, ~]
+            """,
+            $"{F}:7: Lamp: field 'Members' of Convoy: item 2 is empty, but every item of this list must be given"
+        },
+        {
+            "an empty entry in an array of components",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Image
+                  - Convoy:
+                      Lead: { Place: Lamp }
+                      Faces:
+                        - ~
+            """,
+            $"{F}:9: Lamp: field 'Faces' of Convoy: item 1 is empty, but every item of this list must be given"
+        },
+        {
             "unknown scene key",
             """
             name: T
@@ -536,6 +575,22 @@ public sealed class SceneFileProblemTests : IDisposable
     {
         _ = kind; // names the case in the test list
         Assert.Equal([expected], content.Problems(yaml));
+    }
+
+    [Fact]
+    public void An_optional_record_and_empty_entries_of_a_nullable_list_may_be_left_out()
+    {
+        var yaml = """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Convoy:
+                      Lead: { Place: Lamp }
+                      Frames: [~, art/a.svg]
+            """;
+
+        Assert.Empty(content.Problems(yaml));
     }
 
     public static TheoryData<string, string> RefusedFields => new()

@@ -94,6 +94,16 @@ public sealed class Route : Component
     [Authored] public List<Waypoint> Stops = [];
 }
 
+/// <summary>A record whose own fields must be set, one that may be left out, and lists that may or may not hold empty entries.</summary>
+public sealed class Convoy : Component
+{
+    [Authored] public Waypoint Lead = new();
+    [Authored(Optional = true)] public Waypoint? Spare;
+    [Authored] public List<Element> Members = [];
+    [Authored] public Image[] Faces = [];
+    [Authored] public List<Picture?> Frames = [];
+}
+
 public sealed class Noisy : Component
 {
     [Authored, SoundName] public string Sound = "";
