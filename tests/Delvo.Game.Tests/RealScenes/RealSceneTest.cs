@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
@@ -80,6 +81,31 @@ public abstract class RealSceneTest : IDisposable
     }
 
     protected string Picture(string path) => runtime.Find(path)!.GetComponent<Image>()!.Picture!.Name;
+
+    /// <summary>
+    /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
+    /// warnings). Screenshots and dumps only look, so they are left out.
+    /// </summary>
+    protected string PlayScript(string name)
+    {
+        var lines = File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
+            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal));
+        var errors = new StringWriter();
+        new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors).Run(new StringReader(string.Join('\n', lines)));
+        return errors.ToString();
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Delvo.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
+    }
 
     public void Dispose()
     {
