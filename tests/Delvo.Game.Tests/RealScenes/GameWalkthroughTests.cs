@@ -1,0 +1,402 @@
+using Delvo.Engine;
+using Delvo.Game.Hints;
+using Delvo.Game.Inventory;
+using Delvo.Game.Progress;
+
+namespace Delvo.Game.Tests.RealScenes;
+
+/// <summary>
+/// The whole game on its own scene files: the bedroom by its host script, then the hall, the study, the playroom
+/// and the lake by taps alone, with the hint the game would give checked before every step, to the front door
+/// and the clear dialog.
+/// </summary>
+public sealed class GameWalkthroughTests : RealSceneTest
+{
+    private const string Rooms = "Main/Game/Rooms";
+    private const string Dialog = "Main/Game/ItemDialog";
+
+    [Fact]
+    public void TheGamePlaysFromTheOpeningToTheMeadowThroughTapsAlone()
+    {
+        Assert.Equal("", PlayScript("bedroom-walkthrough.txt"));
+        Assert.Equal("02_03", CurrentRoom());
+
+        // 24. The book spines in the cupboard's niche: fish at heights 2, 0, 3, 1.
+        Step(16);
+        GoTo("02_02", "Cupboard", "Niche");
+        Assert.Equal("02_02_01_03", CurrentRoom());
+
+        // 25. The left locker's fish tokens.
+        Step(16);
+        GoTo("02_04", "Lockers", "LeftLock");
+        Assert.Equal("02_04_02_01", CurrentRoom());
+        Dial("02_04_02_01", ("Slot1", 2), ("Slot2", 0), ("Slot3", 3), ("Slot4", 1));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag013));
+        Assert.Equal("02_04_02_02", CurrentRoom());
+
+        // 26. The ladder in the left locker.
+        Step(16);
+        Get("02_04_02_02/Ladder", ItemTypes.Item019);
+
+        // 27. The cloche over the navy key; the dish compartment beside it is still barred.
+        Step(17);
+        GoTo("02_02", "Cupboard", "Upper", "Compartment");
+        Assert.False(Shown($"{Rooms}/02_02_01_01_02/Plate"));
+        Back();
+        Tap($"{Rooms}/02_02_01_01/Cloche");
+        Assert.False(Shown($"{Rooms}/02_02_01_01_01/Key"));
+        Tap($"{Rooms}/02_02_01_01_01/Cloche");
+        Get("02_02_01_01_01/Key", ItemTypes.Item003);
+
+        // 28. The ladder set up under the navy door.
+        Step(18);
+        GoTo("02_02", "Corner");
+        Use(ItemTypes.Item019, "02_02_02/Floor");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag024));
+
+        // 29. The navy key opens the door at the top of the ladder: the study.
+        Step(19);
+        Tap($"{Rooms}/02_02_02/After/LadderTop");
+        Use(ItemTypes.Item003, "02_02_02_01/Keyhole");
+        Assert.Equal("03_01", CurrentRoom());
+
+        // 30. Grandma shows her picture book: the fish face → ↑ ← ← ↓.
+        Step(20);
+        GoTo("02_03", "Grandma");
+        Tap($"{Rooms}/02_03_01/Grandma");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag020));
+        Settle(5);
+        Assert.True(Shown($"{Rooms}/02_03_01/Balloon"));
+
+        // 31. Father's fish box: right, up, left, left, down.
+        Step(20);
+        GoTo("03_01", "FishBox", "LidArea");
+        Order("03_01_02_01", "Right", "Up", "Left", "Left", "Down");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag015));
+        Assert.Equal("03_01_02", CurrentRoom());
+
+        // 32. The wrench in the fish box.
+        Step(20);
+        Get("03_01_02/Wrench", ItemTypes.Item023);
+
+        // 33. The rod has gone from the dish compartment: the plate.
+        Step(21);
+        GoTo("02_02", "Cupboard", "Upper", "Compartment");
+        Get("02_02_01_01_02/Plate", ItemTypes.Item020);
+
+        // 34. The wrench takes the bolt off the right locker.
+        Step(22);
+        GoTo("02_04", "Lockers", "RightBolt");
+        Use(ItemTypes.Item023, "02_04_02_03/Bolt");
+        Assert.Equal("02_04_02_04", CurrentRoom());
+
+        // 35. The can in front of the box.
+        Step(22);
+        Assert.False(Shown($"{Rooms}/02_04_02_04/After/Box"));
+        Get("02_04_02_04/Can", ItemTypes.Item024);
+        Assert.True(Shown($"{Rooms}/02_04_02_04/After/Box"));
+
+        // 36. The study's striped boxes: / — | \ on the cupboard's bottom drawer.
+        Step(23);
+        GoTo("03_02", "Boxes");
+        GoTo("02_02", "Cupboard", "Drawers", "BottomLock");
+        Dial("02_02_01_02_03", ("Disc1", 3), ("Disc2", 0), ("Disc3", 2), ("Disc4", 1));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag012));
+
+        // 37. The spatula in the bottom drawer.
+        Step(23);
+        Get("02_02_01_02_04/Spatula", ItemTypes.Item022);
+
+        // 38. In the close-up the can turns to its lid, and the spatula prises it open.
+        Step(24);
+        Zoom(ItemTypes.Item024);
+        Tap($"{Dialog}/CanUp");
+        Assert.Equal("art/items/Item037.svg", Picture($"{Dialog}/Picture"));
+        Select(ItemTypes.Item022);
+        Tap($"{Dialog}/Can");
+        Settle(1.5);
+        Assert.True(Data.BelongItem(ItemTypes.Item025) && Data.UsedItem(ItemTypes.Item024) && Data.UsedItem(ItemTypes.Item022));
+
+        // 39. The pineapple onto the plate.
+        Step(25);
+        Tap($"{Dialog}/Close");
+        Zoom(ItemTypes.Item020);
+        Select(ItemTypes.Item025);
+        Tap($"{Dialog}/Dish");
+        Assert.True(Data.BelongItem(ItemTypes.Item026));
+        Tap($"{Dialog}/Close");
+
+        // 40. Father eats, and leaves the orange key.
+        Step(26);
+        GoTo("03_01", "Table");
+        Use(ItemTypes.Item026, "03_01_01/Mat");
+        Get("03_01_01/Key", ItemTypes.Item004);
+
+        // 41. The orange key: the playroom.
+        Step(27);
+        GoTo("02_04", "Orange");
+        Use(ItemTypes.Item004, "02_04_01/Keyhole");
+        Assert.Equal("04_01", CurrentRoom());
+
+        // 42. The crank handle in the playroom's drawer.
+        Step(28);
+        GoTo("04_02", "Drawer");
+        Get("04_02_02/Crank", ItemTypes.Item028);
+
+        // 43. The star horse's hooves on the horse lock: green, red, blue, yellow.
+        Step(29);
+        GoTo("04_01", "SmallHorse");
+        GoTo("02_04", "Lockers", "RightLocker", "After/Box", "LockArea");
+        Dial("02_04_02_04_01_01", ("Hoof1", 3), ("Hoof2", 1), ("Hoof3", 4), ("Hoof4", 2));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag014));
+        Assert.Equal("02_04_02_04_01", CurrentRoom());
+
+        // 44. The mole toy in the box.
+        Step(29);
+        Get("02_04_02_04_01/Toy", ItemTypes.Item027);
+
+        // 45. The toy on the playroom's pedestal; the pink key in front of it.
+        Step(30);
+        GoTo("04_02", "Top");
+        Use(ItemTypes.Item027, "04_02_01/Pedestal");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag026));
+        Get("04_02_01/Key", ItemTypes.Item005);
+
+        // 46. The pink key: the lake.
+        Step(31);
+        GoTo("02_04", "Pink");
+        Use(ItemTypes.Item005, "02_04_03/Keyhole");
+        Assert.Equal("05_01", CurrentRoom());
+
+        // 47. The round doors' colours on the cupboard's top drawer: purple, orange, green.
+        Step(32);
+        GoTo("05_02", "Doors");
+        GoTo("02_02", "Cupboard", "Drawers", "TopLock");
+        Dial("02_02_01_02_01", ("Ring1", 4), ("Ring2", 2), ("Ring3", 3));
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag011));
+
+        // 48. The knife in the top drawer.
+        Step(32);
+        Get("02_02_01_02_02/Knife", ItemTypes.Item021);
+
+        // 49. The knife cuts the rope round the rod; the knife stays in the bar.
+        Step(33);
+        GoTo("05_01", "Post");
+        Use(ItemTypes.Item021, "05_01_02/Rope");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag017));
+        Assert.True(Data.BelongItem(ItemTypes.Item029) && Data.BelongItem(ItemTypes.Item021));
+
+        // 50. The crank on the winch hauls the treasure box ashore.
+        Step(34);
+        GoTo("05_03", "Winch");
+        Use(ItemTypes.Item028, "05_03_01/Socket");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag023));
+        Assert.Equal("05_03_02", CurrentRoom());
+
+        // 51. The toy's moles duck 3rd, 1st, 4th, 2nd: the treasure box's mole buttons.
+        Step(35);
+        GoTo("04_02", "Top");
+        Tap($"{Rooms}/04_02_01/ToyButton");
+        Settle(5);
+        GoTo("05_03", "After/Box", "LockArea");
+        Order("05_03_02_01", "Mole3", "Mole1", "Mole4", "Mole2");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag016));
+        Assert.Equal("05_03_02", CurrentRoom());
+
+        // 52. The nail puller in the treasure box.
+        Step(35);
+        Get("05_03_02/NailPuller", ItemTypes.Item030);
+
+        // 53. The crate in the study: the apple.
+        Step(36);
+        GoTo("03_02", "Crate");
+        Use(ItemTypes.Item030, "03_02_02/Crate");
+        Get("03_02_02/Apple", ItemTypes.Item031);
+
+        // 54. The child talks first, then swaps the apple for a nut.
+        Step(37);
+        GoTo("04_01", "BigHorse");
+        Tap($"{Rooms}/04_01_01/Child");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag022));
+        Use(ItemTypes.Item031, "04_01_01/Give");
+        Assert.True(Data.BelongItem(ItemTypes.Item032));
+
+        // 55. The knife cuts the nut: the hook; the knife has done both its jobs and goes.
+        Step(38);
+        Zoom(ItemTypes.Item032);
+        Select(ItemTypes.Item021);
+        Tap($"{Dialog}/Seed");
+        Settle(1.5);
+        Assert.True(Data.BelongItem(ItemTypes.Item033) && Data.UsedItem(ItemTypes.Item021) && Data.IsClearFlag(LogicFlags.LogicFlag018));
+        Tap($"{Dialog}/Close");
+
+        // 56. The rod turns to its line end, and the hook goes on.
+        Step(39);
+        Zoom(ItemTypes.Item029);
+        Tap($"{Dialog}/FishRod");
+        Select(ItemTypes.Item033);
+        Tap($"{Dialog}/FishRod");
+        Assert.True(Data.BelongItem(ItemTypes.Item035));
+        Assert.Equal("art/items/Item038.svg", Picture($"{Dialog}/Picture"));
+        Tap($"{Dialog}/Close");
+
+        // 57. A fish from the end of the pier.
+        Step(40);
+        GoTo("05_01", "PierEnd");
+        Use(ItemTypes.Item035, "05_01_01/Water");
+        Assert.True(Data.BelongItem(ItemTypes.Item036));
+
+        // 58. Grandma takes her fish and turns her chair aside: the door lock.
+        Step(41);
+        GoTo("02_03", "Grandma");
+        Use(ItemTypes.Item036, "02_03_01/Give");
+        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag025));
+        Assert.True(Shown($"{Rooms}/02_03_01/After/Lock"));
+
+        // 59. The figurine's tune once more: red, blue, red, yellow, yellow, blue.
+        Step(42);
+        GoTo("01_04", "UpperPart", "Stand");
+        Tap($"{Rooms}/01_04_02_01/PushButton");
+        Settle(8);
+
+        // 60. The tune on the front-door lock: the door opens onto the meadow, and the clear dialog shows.
+        Step(42);
+        GoTo("02_03", "Grandma", "After/Lock");
+        Order("02_03_01_01", "Note1", "Note4", "Note1", "Note2", "Note2", "Note4");
+        Assert.True(Shown("Main/Game/ClearDialog"));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag019));
+    }
+
+    private static DataManager Data => DataManager.Instance;
+
+    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
+    private static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
+
+    private void Settle(double seconds = 1.5) => Frames(runtime, (int)Math.Ceiling(seconds * 60));
+
+    private void Back() => Tap("Main/Game/UI/DownArrow");
+
+    /// <summary>
+    /// Goes to the wall <paramref name="wall"/> from wherever the game is, through the doors between the areas,
+    /// then taps the zoom areas <paramref name="zooms"/> in turn (paths under each view).
+    /// </summary>
+    private void GoTo(string wall, params string[] zooms)
+    {
+        // Out of the close-ups to a wall; the walls of the study, the playroom and the lake lead down into the hall.
+        while (CurrentRoom()!.Length > 5)
+        {
+            Back();
+        }
+        var area = wall[..2];
+        if (CurrentRoom()![..2] is not "01" and not "02" && area != CurrentRoom()![..2])
+        {
+            Back();
+            while (CurrentRoom()!.Length > 5)
+            {
+                Back();
+            }
+        }
+        if (CurrentRoom()![..2] == "01" && area != "01")
+        {
+            Around("01_03");
+            Tap($"{Rooms}/01_03/OpenButton/Knob");
+            Settle();
+        }
+        if (CurrentRoom()![..2] == "02")
+        {
+            switch (area)
+            {
+                case "01":
+                    Around("02_01");
+                    Tap($"{Rooms}/02_01/OpenButton/Door");
+                    Settle();
+                    break;
+                case "03":
+                    Around("02_02");
+                    Tap($"{Rooms}/02_02/Corner");
+                    Tap($"{Rooms}/02_02_02/After/LadderTop");
+                    Tap($"{Rooms}/02_02_02_01/After/Door");
+                    Settle();
+                    break;
+                case "04":
+                    Around("02_04");
+                    Tap($"{Rooms}/02_04/Orange");
+                    Tap($"{Rooms}/02_04_01/After/Doorway");
+                    break;
+                case "05":
+                    Around("02_04");
+                    Tap($"{Rooms}/02_04/Pink");
+                    Tap($"{Rooms}/02_04_03/After/Doorway");
+                    break;
+            }
+        }
+        Around(wall);
+        foreach (var zoom in zooms)
+        {
+            Tap($"{Rooms}/{CurrentRoom()}/{zoom}");
+        }
+    }
+
+    /// <summary>Goes round the walls of the area with the right arrow until <paramref name="wall"/> shows.</summary>
+    private void Around(string wall)
+    {
+        for (var i = 0; i < 4 && CurrentRoom() != wall; i++)
+        {
+            Tap("Main/Game/UI/RightArrow");
+        }
+        Assert.Equal(wall, CurrentRoom());
+    }
+
+    private void Get(string button, ItemTypes item)
+    {
+        Tap($"{Rooms}/{button}");
+        Settle();
+        Assert.True(Data.BelongItem(item), $"{item} was not got from {button}");
+    }
+
+    private void Use(ItemTypes item, string button)
+    {
+        Select(item);
+        Tap($"{Rooms}/{button}");
+        Settle(2);
+    }
+
+    /// <summary>Turns each dial of the lock in <paramref name="view"/> the given number of taps, then checks.</summary>
+    private void Dial(string view, params (string Dial, int Taps)[] dials)
+    {
+        foreach (var (dial, taps) in dials)
+        {
+            for (var i = 0; i < taps; i++)
+            {
+                Tap($"{Rooms}/{view}/Inputs/{dial}");
+            }
+        }
+        Tap($"{Rooms}/{view}/Inputs/Check");
+        Settle();
+    }
+
+    /// <summary>Presses the order buttons of <paramref name="view"/>, then its answer button.</summary>
+    private void Order(string view, params string[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            Tap($"{Rooms}/{view}/Inputs/{button}");
+        }
+        Tap($"{Rooms}/{view}/Inputs/Answer");
+        Settle(3);
+    }
+
+    private void Select(ItemTypes type)
+    {
+        var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
+        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Tap($"Main/Game/ItemBar/Slot{slot}");
+    }
+
+    private void Zoom(ItemTypes type)
+    {
+        Select(type);
+        Select(type);
+        Assert.True(Shown(Dialog));
+    }
+}
