@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Game.Game;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
@@ -337,14 +338,31 @@ public sealed class GameWalkthroughTests : RealSceneTest
         }
     }
 
-    /// <summary>Goes round the walls of the area with the right arrow until <paramref name="wall"/> shows.</summary>
+    /// <summary>Goes round the walls of the area, the shorter way, until <paramref name="wall"/> shows.</summary>
     private void Around(string wall)
     {
+        var here = runtime.Find($"{Rooms}/{CurrentRoom()}")!.GetComponent<Room>()!;
+        var arrow = Steps(here, r => r.RightRoom, wall) <= Steps(here, r => r.LeftRoom, wall) ? "RightArrow" : "LeftArrow";
         for (var i = 0; i < 4 && CurrentRoom() != wall; i++)
         {
-            Tap("Main/Game/UI/RightArrow");
+            Tap($"Main/Game/UI/{arrow}");
         }
         Assert.Equal(wall, CurrentRoom());
+    }
+
+    /// <summary>How many taps of one arrow lead from <paramref name="from"/> to <paramref name="wall"/>.</summary>
+    private static int Steps(Room from, Func<Room, Room?> next, string wall)
+    {
+        var room = from;
+        for (var n = 0; n < 4; n++)
+        {
+            if (room.Element.Name == wall)
+            {
+                return n;
+            }
+            room = next(room) ?? room;
+        }
+        return int.MaxValue;
     }
 
     private void Get(string button, ItemTypes item)
