@@ -18,4 +18,14 @@ public sealed class HostScriptTests : RealSceneTest
         Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
         Assert.Equal("02_03", CurrentRoom());
     }
+
+    [Fact]
+    public void TheWholeGameScriptPlaysFromNewGameToTheClearDialog()
+    {
+        var errors = PlayScript("game-walkthrough.txt");
+
+        Assert.Equal("", errors);
+        Assert.True(Shown("Main/Game/ClearDialog"));
+        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag025));
+    }
 }
