@@ -266,6 +266,14 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Order("02_03_01_01", "Note1", "Note4", "Note1", "Note2", "Note2", "Note4");
         Assert.True(Shown("Main/Game/ClearDialog"));
         Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag019));
+
+        // The clear dialog's one button leads to the title screen; a continued game opens with no dialog.
+        Tap("Main/Game/ClearDialog/Panel/HomeButton");
+        Settle();
+        Assert.True(Shown("Main/Title"));
+        Tap("Main/Title/ContinueButton");
+        Assert.Equal("01_01", CurrentRoom());
+        Assert.False(Shown("Main/Game/ClearDialog"));
     }
 
     private static DataManager Data => DataManager.Instance;

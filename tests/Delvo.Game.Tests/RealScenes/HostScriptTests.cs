@@ -20,12 +20,12 @@ public sealed class HostScriptTests : RealSceneTest
     }
 
     [Fact]
-    public void TheWholeGameScriptPlaysFromNewGameToTheClearDialog()
+    public void TheWholeGameScriptPlaysFromNewGameThroughTheClearDialogToTheTitle()
     {
         var errors = PlayScript("game-walkthrough.txt");
 
         Assert.Equal("", errors);
-        Assert.True(Shown("Main/Game/ClearDialog"));
         Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag025));
+        Assert.True(Shown("Main/Title"));   // the clear dialog's button leads back to the title
     }
 }
