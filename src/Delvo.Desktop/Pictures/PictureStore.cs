@@ -24,6 +24,8 @@ internal sealed class PictureEntry(PictureStore store, Picture picture)
 
     // Main thread only.
     public Texture2D? Texture;
+    /// <summary>The store's frame in which the texture was last asked for; 0 = never.</summary>
+    public long LastDrawn;
     public bool Opaque;
     public float WantedScale = -1f;
     public int WantedWidth;
@@ -37,6 +39,9 @@ internal sealed class PictureEntry(PictureStore store, Picture picture)
 /// Pictures are prepared ahead by worker threads (and kept in a disk cache between runs); a picture needed for
 /// the frame being drawn that is not ready is rasterised at once. After a resize the old texture is drawn
 /// until the new one is ready. Textures are made on the main thread only.
+/// The textures kept stay within <see cref="TextureBudget"/>: a picture prepared ahead but not drawn yet is left
+/// in the disk cache rather than uploaded once the budget is full, and the textures drawn longest ago are let go
+/// first; a picture let go is read back from the disk cache when it is next drawn.
 /// </summary>
 public sealed class PictureStore : IDisposable
 {
@@ -52,6 +57,8 @@ public sealed class PictureStore : IDisposable
     private PictureLibrary? library;
     private float scale = 1f;
     private int cacheProblemReported;
+    private long frame = 1;
+    private long textureBytes;
 
     /// <param name="cacheDir">Where rasterised pixels are kept between runs; null keeps none.</param>
     /// <param name="workerCount">Background rasterising threads (0 picks from the processor count).</param>
@@ -75,6 +82,15 @@ public sealed class PictureStore : IDisposable
         set => Volatile.Write(ref scale, value > 0f ? value : 1f);
     }
 
+    /// <summary>
+    /// Bytes of texture memory the store keeps when it can (the pictures of one frame are always kept). A whole
+    /// stage's pictures at full size would take well over a gigabyte; a view needs a few dozen megabytes.
+    /// </summary>
+    public long TextureBudget { get; set; } = 128L << 20;
+
+    /// <summary>Bytes of texture memory held now.</summary>
+    public long TextureBytes => textureBytes;
+
     /// <summary>Pictures rasterised (or read from the disk cache) on the main thread because a frame needed them at once.</summary>
     public int PreparedOnMainThread { get; private set; }
 
@@ -94,6 +110,7 @@ public sealed class PictureStore : IDisposable
     /// <summary>Takes the pictures workers have finished, up to a budget of uploads per frame. Main thread.</summary>
     public void BeginFrame()
     {
+        frame++;
         while (unreadable.TryDequeue(out var bad))
         {
             if (!bad.Discarded)
@@ -109,8 +126,65 @@ public sealed class PictureStore : IDisposable
             {
                 continue;
             }
+            var bytes = (long)job.Width * job.Height * 4;
+            if (entry.LastDrawn == 0 && entry.Texture is null && textureBytes + bytes > TextureBudget && KeptOnDisk(job))
+            {
+                Shelve(entry, job);
+                continue;
+            }
             Consume(entry, job);
-            budget -= (long)job.Width * job.Height * 4;
+            budget -= bytes;
+        }
+        Evict();
+    }
+
+    // A finished job whose pixels the disk cache holds: the next draw reads them back from there.
+    private bool KeptOnDisk(RasterJob job) => cache is not null && job.CacheProblem is null && job.Result is { Ok: true };
+
+    private static void Shelve(PictureEntry entry, RasterJob job)
+    {
+        job.Consumed = true;
+        PixelBuffers.Return(job.Result?.Pixels);
+        lock (entry)
+        {
+            if (ReferenceEquals(entry.Job, job))
+            {
+                entry.Job = null;
+            }
+            entry.ReadyWidth = job.Width;
+            entry.ReadyHeight = job.Height;
+        }
+    }
+
+    // Over budget: the textures drawn longest ago go first; those of the frames just drawn stay.
+    private void Evict()
+    {
+        if (textureBytes <= TextureBudget || cache is null)
+        {
+            return;
+        }
+        List<PictureEntry> candidates;
+        lock (gate)
+        {
+            candidates = [.. live.Where(e => e.Texture is not null && e.LastDrawn < frame - 1).OrderBy(e => e.LastDrawn)];
+        }
+        foreach (var entry in candidates)
+        {
+            if (textureBytes <= TextureBudget)
+            {
+                break;
+            }
+            DropTexture(entry);
+        }
+    }
+
+    private void DropTexture(PictureEntry entry)
+    {
+        if (entry.Texture is { } texture)
+        {
+            textureBytes -= (long)texture.Width * texture.Height * 4;
+            texture.Dispose();
+            entry.Texture = null;
         }
     }
 
@@ -136,6 +210,7 @@ public sealed class PictureStore : IDisposable
         {
             return null;
         }
+        entry.LastDrawn = frame;
         var s = Scale;
         if (entry.WantedScale != s)
         {
@@ -234,8 +309,10 @@ public sealed class PictureStore : IDisposable
         var graphics = device ?? throw new InvalidOperationException("Textures are made only once the graphics device exists.");
         var texture = new Texture2D(graphics, result.Width, result.Height, false, SurfaceFormat.Color);
         texture.SetData(result.Pixels!);
-        entry.Texture?.Dispose();
+        PixelBuffers.Return(result.Pixels);
+        DropTexture(entry);
         entry.Texture = texture;
+        textureBytes += (long)result.Width * result.Height * 4;
         entry.Opaque = job.Opaque;
         lock (entry)
         {
@@ -251,8 +328,7 @@ public sealed class PictureStore : IDisposable
             return;
         }
         entry.Failed = true;
-        entry.Texture?.Dispose();
-        entry.Texture = null;
+        DropTexture(entry);
         Report($"picture {entry.Picture.Name} ({entry.Path}): {problem}; it is not drawn.");
     }
 
@@ -352,8 +428,7 @@ public sealed class PictureStore : IDisposable
             foreach (var entry in live)
             {
                 entry.Discarded = true;
-                entry.Texture?.Dispose();
-                entry.Texture = null;
+                DropTexture(entry);
                 lock (entry)
                 {
                     entry.Job?.Cancel();

@@ -46,8 +46,16 @@ public sealed class PixelFile(string directory)
             {
                 return null;
             }
-            var pixels = GC.AllocateUninitializedArray<byte>((int)expected);
-            stream.ReadExactly(pixels);
+            var pixels = PixelBuffers.Rent((int)expected);
+            try
+            {
+                stream.ReadExactly(pixels);
+            }
+            catch
+            {
+                PixelBuffers.Return(pixels);
+                throw;
+            }
             return pixels;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

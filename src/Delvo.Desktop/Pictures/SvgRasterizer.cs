@@ -33,7 +33,7 @@ internal static class SvgRasterizer
             {
                 return (null, "the drawing has no size");
             }
-            var pixels = new byte[width * height * 4];
+            var pixels = PixelBuffers.Rent(width * height * 4);   // cleared below, before drawing
             var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
             {

@@ -129,6 +129,66 @@ public sealed class WindowTests(RenderFixture fixture)
     }
 
     [Fact]
+    public void PicturesPreparedBeyondTheTextureBudgetWaitInTheDiskCacheAndStillDrawWhenNeeded()
+    {
+        string[] names = ["art/mole.svg", "art/half-blue.svg", "art/red-square.svg"];
+        var (held, drawnAtLoad, molePixel, heldAfter) = fixture.Run<(long, long, Microsoft.Xna.Framework.Color, long)>(() =>
+        {
+            var budget = Game.Pictures.TextureBudget;
+            Game.Pictures.TextureBudget = 1;   // nothing beyond what a frame draws
+            try
+            {
+                using var runtime = new Runtime(new RuntimeOptions
+                {
+                    ContentDir = fixture.Content.Dir,
+                    Diagnostics = new StringWriter(),
+                    PreparePictures = Game.Pictures.PreparePictures,
+                    Scenes = new SceneList([
+                        new CodeSceneSource("Empty", _ => { }),
+                        // Every picture is prepared; only the half-blue one is drawn at first.
+                        new PicturedScene(names, b =>
+                        {
+                            Picture(b, "art/half-blue.svg", new Vector2(150f, 0f), new Vector2(160f, 80f));
+                            Picture(b, "art/mole.svg", new Vector2(-150f, 0f), new Vector2(200f, 180f));
+                            b.Runtime.Find("mole")!.SetActive(false);
+                        }),
+                    ]),
+                });
+                runtime.LoadSceneNow(0);
+                Game.Attach(runtime);
+                var load = runtime.LoadSceneAsync(1);
+                for (var i = 0; i < 500 && !load.IsDone; i++)
+                {
+                    Game.RunManualFrame(1f / 60f);
+                    Thread.Sleep(5);
+                }
+                for (var i = 0; i < 5; i++)
+                {
+                    Game.RunManualFrame(1f / 60f);
+                }
+                var blue = runtime.Pictures.Get("art/half-blue.svg");
+                var heldNow = Game.Pictures.TextureBytes;
+                var drawnBytes = Game.Pictures.TextureFor(blue) is { } t ? (long)t.Width * t.Height * 4 : -1;
+
+                // The mole was only prepared; drawn now, it comes back from the disk cache.
+                runtime.Find("mole")!.SetActive(true);
+                Game.RunManualFrame(1f / 60f);
+                Game.RunManualFrame(1f / 60f);
+                var pixels = Game.ReadCanvas(out var w, out _);
+                var pixel = pixels[(int)(667 * RenderFixture.Scale) * w + (int)((375 - 150) * RenderFixture.Scale)];
+                return (heldNow, drawnBytes, pixel, Game.Pictures.TextureBytes);
+            }
+            finally
+            {
+                Game.Pictures.TextureBudget = budget;
+            }
+        });
+        Assert.Equal(drawnAtLoad, held);   // only the picture drawn holds a texture
+        Assert.True(molePixel.A == 255 && molePixel.R > 100, $"the mole's body: {molePixel}");
+        Assert.True(heldAfter > held);
+    }
+
+    [Fact]
     public void AScenesPicturesArePreparedWhileItLoadsWithProgress()
     {
         string[] names = ["art/mole.svg", "art/half-blue.svg", "art/missing.svg"];

@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+
+namespace Delvo.Desktop.Pictures;
+
+/// <summary>
+/// Reused pixel arrays, by exact length. A picture's pixels live only from rasterising (or the disk cache) to
+/// the texture upload, and most pictures of a stage share a handful of sizes; without reuse every one is a
+/// fresh large array that only a full collection frees, and a game that barely allocates never gets one, so a
+/// stage's worth of dead pixels stayed in the process.
+/// </summary>
+internal static class PixelBuffers
+{
+    private const int KeptPerLength = 6;
+    private static readonly ConcurrentDictionary<int, ConcurrentBag<byte[]>> free = new();
+
+    /// <summary>An array of exactly <paramref name="length"/> bytes, with no particular content.</summary>
+    public static byte[] Rent(int length) =>
+        free.TryGetValue(length, out var bag) && bag.TryTake(out var array) ? array : GC.AllocateUninitializedArray<byte>(length);
+
+    /// <summary>Hands an array back once nothing reads it any more.</summary>
+    public static void Return(byte[]? array)
+    {
+        if (array is null || array.Length == 0)
+        {
+            return;
+        }
+        var bag = free.GetOrAdd(array.Length, _ => []);
+        if (bag.Count < KeptPerLength)
+        {
+            bag.Add(array);
+        }
+    }
+}
