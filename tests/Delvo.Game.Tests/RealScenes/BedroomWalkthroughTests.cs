@@ -8,10 +8,6 @@ namespace Delvo.Game.Tests.RealScenes;
 /// <summary>The bedroom of the game's own main scene, played through taps from New Game on.</summary>
 public sealed class BedroomWalkthroughTests : RealSceneTest
 {
-    private const string Rooms = "Main/Game/Rooms";
-
-    private const string Dialog = "Main/Game/ItemDialog";
-
     /// <summary>
     /// The whole bedroom from New Game to the hall, by taps alone, with the hint the game would give checked
     /// before every step, and the game quit and continued halfway.
@@ -286,11 +282,6 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal(DelvoHintDialog.TextsOfRow(16).EnglishHint, AskForHint());
     }
 
-    private static DataManager Data => DataManager.Instance;
-
-    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    private static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
-
     /// <summary>Lets every sequence started by the last tap run to its end.</summary>
     private void Settle() => Frames(runtime, 90);
 
@@ -320,22 +311,6 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
             Tap("Main/Game/UI/RightArrow");
         }
         Assert.Equal(wall, CurrentRoom());
-    }
-
-    /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
-    private void Select(ItemTypes type)
-    {
-        var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
-        Tap($"Main/Game/ItemBar/Slot{slot}");
-    }
-
-    /// <summary>A second tap on a selected slot opens the item close-up.</summary>
-    private void Zoom(ItemTypes type)
-    {
-        Select(type);
-        Select(type);
-        Assert.True(Shown(Dialog));
     }
 
     /// <summary>Asks for a hint through the hint button and reads the hint page's text, then closes it.</summary>

@@ -13,9 +13,6 @@ namespace Delvo.Game.Tests.RealScenes;
 /// </summary>
 public sealed class GameWalkthroughTests : RealSceneTest
 {
-    private const string Rooms = "Main/Game/Rooms";
-    private const string Dialog = "Main/Game/ItemDialog";
-
     [Fact]
     public void TheGamePlaysFromTheOpeningToTheMeadowThroughTapsAlone()
     {
@@ -276,11 +273,6 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.False(Shown("Main/Game/ClearDialog"));
     }
 
-    private static DataManager Data => DataManager.Instance;
-
-    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    private static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
-
     private void Settle(double seconds = 1.5) => Frames(runtime, (int)Math.Ceiling(seconds * 60));
 
     private void Back() => Tap("Main/Game/UI/DownArrow");
@@ -412,17 +404,4 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Settle(3);
     }
 
-    private void Select(ItemTypes type)
-    {
-        var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
-        Tap($"Main/Game/ItemBar/Slot{slot}");
-    }
-
-    private void Zoom(ItemTypes type)
-    {
-        Select(type);
-        Select(type);
-        Assert.True(Shown(Dialog));
-    }
 }

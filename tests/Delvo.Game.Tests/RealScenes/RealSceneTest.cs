@@ -6,6 +6,7 @@ using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 using Delvo.Game.Game;
+using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
@@ -67,6 +68,31 @@ public abstract class RealSceneTest : IDisposable
 
     /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
     protected void WaitForOpening() => Frames(runtime, 180);
+
+    protected const string Rooms = "Main/Game/Rooms";
+
+    protected const string Dialog = "Main/Game/ItemDialog";
+
+    protected static DataManager Data => DataManager.Instance;
+
+    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
+    protected static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
+
+    /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
+    protected void Select(ItemTypes type)
+    {
+        var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
+        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Tap($"Main/Game/ItemBar/Slot{slot}");
+    }
+
+    /// <summary>A second tap on a selected slot opens the item close-up.</summary>
+    protected void Zoom(ItemTypes type)
+    {
+        Select(type);
+        Select(type);
+        Assert.True(Shown(Dialog));
+    }
 
     protected bool Shown(string path) => runtime.Find(path)?.ActiveInHierarchy ?? false;
 
