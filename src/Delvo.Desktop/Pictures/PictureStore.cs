@@ -59,6 +59,7 @@ public sealed class PictureStore : IDisposable
     private int cacheProblemReported;
     private long frame = 1;
     private long textureBytes;
+    private long heldAtLastEviction = -1;
 
     /// <param name="cacheDir">Where rasterised pixels are kept between runs; null keeps none.</param>
     /// <param name="workerCount">Background rasterising threads (0 picks from the processor count).</param>
@@ -83,10 +84,13 @@ public sealed class PictureStore : IDisposable
     }
 
     /// <summary>
-    /// Bytes of texture memory the store keeps when it can (the pictures of one frame are always kept). A whole
-    /// stage's pictures at full size would take well over a gigabyte; a view needs a few dozen megabytes.
+    /// Bytes of texture memory the store keeps when it can, at the reference size; a larger window scales it by
+    /// the pixels it has more (the pictures of one frame are always kept). A whole stage's pictures would take
+    /// well over a gigabyte; a view needs a few dozen megabytes.
     /// </summary>
     public long TextureBudget { get; set; } = 128L << 20;
+
+    private long Limit => (long)(TextureBudget * (double)Math.Max(1f, Scale * Scale));
 
     /// <summary>Bytes of texture memory held now.</summary>
     public long TextureBytes => textureBytes;
@@ -127,7 +131,7 @@ public sealed class PictureStore : IDisposable
                 continue;
             }
             var bytes = (long)job.Width * job.Height * 4;
-            if (entry.LastDrawn == 0 && entry.Texture is null && textureBytes + bytes > TextureBudget && KeptOnDisk(job))
+            if (entry.LastDrawn == 0 && entry.Texture is null && textureBytes + bytes > Limit && KeptOnDisk(job))
             {
                 Shelve(entry, job);
                 continue;
@@ -159,7 +163,9 @@ public sealed class PictureStore : IDisposable
     // Over budget: the textures drawn longest ago go first; those of the frames just drawn stay.
     private void Evict()
     {
-        if (textureBytes <= TextureBudget || cache is null)
+        // Tried again only when more is held than at the last try: a frame whose own pictures are over the
+        // budget has nothing to let go, and looking every frame would allocate in the frame loop.
+        if (textureBytes <= Limit || cache is null || textureBytes == heldAtLastEviction)
         {
             return;
         }
@@ -170,12 +176,13 @@ public sealed class PictureStore : IDisposable
         }
         foreach (var entry in candidates)
         {
-            if (textureBytes <= TextureBudget)
+            if (textureBytes <= Limit)
             {
                 break;
             }
             DropTexture(entry);
         }
+        heldAtLastEviction = textureBytes;
     }
 
     private void DropTexture(PictureEntry entry)
