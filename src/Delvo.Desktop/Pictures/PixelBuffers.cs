@@ -10,7 +10,7 @@ namespace Delvo.Desktop.Pictures;
 /// </summary>
 internal static class PixelBuffers
 {
-    private const int KeptPerLength = 6;
+    private const int KeptPerLength = 4;   // as many as pictures are rasterised at once
     private static readonly ConcurrentDictionary<int, ConcurrentBag<byte[]>> free = new();
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, with no particular content.</summary>
