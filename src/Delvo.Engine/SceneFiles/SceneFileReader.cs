@@ -131,6 +131,7 @@ internal sealed partial class SceneFileReader
         {
             component.Fields = values.ReadFields(component.Type, component.FieldsNode, component.TypeNode, component.Element, component.Type.Name);
         }
+        CheckTaps();
 
         if (problems.Count > 0)
         {
@@ -142,6 +143,36 @@ internal sealed partial class SceneFileReader
             [.. components.Select(c => new ComponentPlan(c.Type, c.Element.Index, c.Fields!))],
             pictures,
             files);
+    }
+
+    /// <summary>
+    /// Every button has somewhere to send its taps: without OnTap, to the tap handler of a component on its own
+    /// element.
+    /// </summary>
+    private void CheckTaps()
+    {
+        foreach (var component in components)
+        {
+            if (TapHandlers.Describe(component.Type).Problem is { } declared)
+            {
+                problems.Add(component.TypeNode, component.Element.Path, declared);
+            }
+        }
+        foreach (var button in components.Where(c => c.Type == typeof(Button)))
+        {
+            var element = button.Element;
+            var handlers = element.Components.Where(c => TapHandlers.Of(c.Type) is not null).ToList();
+            var onTap = button.Fields?.FirstOrDefault(f => f.Member.Name == nameof(Button.OnTap))?.Value as ListValue;
+            if (onTap is null or { Items.Count: 0 })
+            {
+                if (handlers.Count == 0 && button.Fields is not null)
+                {
+                    problems.Add(button.TypeNode, element.Path,
+                        $"the Button has no OnTap, and no component of {element.Name} has a tap handler to take its taps (OnTap reaches another element's operations)");
+                }
+                continue;
+            }
+        }
     }
 
     private static string Shown(YamlNode key) => key is YamlScalarNode scalar ? $"'{scalar.Value}'" : Yaml.Describe(key);
