@@ -147,7 +147,7 @@ internal sealed partial class SceneFileReader
 
     /// <summary>
     /// Every button has somewhere to send its taps: without OnTap, to the tap handler of a component on its own
-    /// element.
+    /// element; OnTap that only names that handler says what the button does anyway, and is left out.
     /// </summary>
     private void CheckTaps()
     {
@@ -171,6 +171,16 @@ internal sealed partial class SceneFileReader
                         $"the Button has no OnTap, and no component of {element.Name} has a tap handler to take its taps (OnTap reaches another element's operations)");
                 }
                 continue;
+            }
+            var bindings = onTap.Items.OfType<TapBindingValue>().ToList();
+            var asDefault = bindings.Count == handlers.Count && bindings.Zip(handlers).All(p =>
+                p.First.Component == p.Second.Index && p.First.Operation == TapHandlers.Of(p.Second.Type));
+            if (asDefault)
+            {
+                var names = string.Join(" and ", handlers.Select(h => $"{h.Type.Name}.{TapHandlers.Of(h.Type)!.Name}"));
+                var key = button.FieldsNode!.Children.Keys.First(k => Yaml.Text(k) == nameof(Button.OnTap));
+                problems.Add(key, element.Path,
+                    $"OnTap names only what the Button does without it ({names} on its own element): leave OnTap out");
             }
         }
     }

@@ -330,6 +330,19 @@ public sealed class SceneFileProblemTests : IDisposable
             $"{F}:6: Lamp: the Button has no OnTap, and no component of Lamp has a tap handler to take its taps (OnTap reaches another element's operations)"
         },
         {
+            "OnTap naming only the tap handler of the button's own element",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Button:
+                      OnTap: [{ element: ., component: Knob, operation: Turn }]
+                  - Knob
+            """,
+            $"{F}:6: Lamp: OnTap names only what the Button does without it (Knob.Turn on its own element): leave OnTap out"
+        },
+        {
             "a component with two tap handlers",
             """
             name: T
