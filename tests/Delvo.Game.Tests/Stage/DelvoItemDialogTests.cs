@@ -14,7 +14,7 @@ namespace Delvo.Game.Tests.Stage;
 /// </summary>
 public sealed class CloseUpScene : IDisposable
 {
-    public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod"];
+    public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod", "Tool"];
 
     /// <param name="bedroomPartsOnly">Leaves out the parts of the later areas' items, as a scene may until it has their pictures.</param>
     public CloseUpScene(bool emptyFrames = false, bool bedroomPartsOnly = false)
@@ -46,7 +46,12 @@ public sealed class CloseUpScene : IDisposable
                     .With("seedButton", Part("Seed", Dialog.CutSeed))
                     .With("seedAnimeList", ViewFixture.Frames(b, ("seed_1", "open", 0.5f), ("seed_2", "", 0.5f)))
                     .With("dishButton", Part("Dish", Dialog.DishPine))
-                    .With("fishRodButton", Part("FishRod", Dialog.TapFishRod));
+                    .With("fishRodButton", Part("FishRod", Dialog.TapFishRod))
+                    .With("toolButton", Part("Tool", Dialog.TapTool));
+                UseCue = ViewFixture.Box(b, main.ItemDialog, "UseCue").AddComponent(new Image { BlocksTaps = false });
+                TurnCue = ViewFixture.Box(b, main.ItemDialog, "TurnCue", 200, -200, 60, 60);
+                LookCue = ViewFixture.Box(b, main.ItemDialog, "LookCue", 200, -200, 60, 60);
+                Dialog.With("useCue", UseCue).With("turnCue", TurnCue).With("lookCue", LookCue);
             },
         };
         H = new GameHarness(Scene.Build);
@@ -60,6 +65,12 @@ public sealed class CloseUpScene : IDisposable
     public DelvoItemDialog Dialog { get; private set; } = null!;
 
     public Dictionary<string, Element> Parts { get; } = [];
+
+    public Image UseCue { get; private set; } = null!;
+
+    public Element TurnCue { get; private set; } = null!;
+
+    public Element LookCue { get; private set; } = null!;
 
     public ItemManager Items => ItemManager.Instance;
 
@@ -126,9 +137,13 @@ public class DelvoItemDialogTests
         { ItemTypes.Item034, ["FishRod"] },
         { ItemTypes.Item013, [] },
         { ItemTypes.Item015, [] },
-        { ItemTypes.Item025, [] },
+        { ItemTypes.Item025, ["Tool"] },
         { ItemTypes.Item026, [] },
-        { ItemTypes.Item033, [] },
+        { ItemTypes.Item033, ["Tool"] },
+        { ItemTypes.Item006, ["Tool"] },
+        { ItemTypes.Item018, ["Tool"] },
+        { ItemTypes.Item021, ["Tool"] },
+        { ItemTypes.Item022, ["Tool"] },
         { ItemTypes.Item035, [] },
         { ItemTypes.Item038, [] },
         { ItemTypes.Item001, [] },
@@ -273,7 +288,7 @@ public class DelvoItemDialogTests
         Assert.Equal("art/can_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
         Assert.Equal(MainScene.ItemArt(ItemTypes.Item025), s.CloseUpPicture);
-        Assert.Empty(s.ShownParts);
+        Assert.Equal(["Tool"], s.ShownParts);   // the pineapple can go onto a plate from here
     }
 
     [Theory]
@@ -312,7 +327,7 @@ public class DelvoItemDialogTests
         Assert.Equal("art/seed_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
         Assert.Equal(MainScene.ItemArt(ItemTypes.Item033), s.CloseUpPicture);
-        Assert.Empty(s.ShownParts);
+        Assert.Equal(["Tool"], s.ShownParts);   // the hook can go onto the rod from here
     }
 
     [Fact]
