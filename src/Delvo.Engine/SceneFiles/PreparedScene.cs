@@ -8,7 +8,8 @@ namespace Delvo.Engine.SceneFiles;
 /// A scene file read and checked: everything needed to build it, with every path and name already
 /// resolved to an index, so that building cannot fail.
 /// </summary>
-internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elements, IReadOnlyList<ComponentPlan> components, IReadOnlyList<string> pictures)
+internal sealed class PreparedScene(
+    string name, IReadOnlyList<ElementPlan> elements, IReadOnlyList<ComponentPlan> components, IReadOnlyList<string> pictures, IReadOnlyList<string> files)
 {
     public string Name { get; } = name;
 
@@ -18,6 +19,9 @@ internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elem
     public IReadOnlyList<ComponentPlan> Components { get; } = components;
 
     public IReadOnlyList<string> Pictures { get; } = pictures;
+
+    /// <summary>The files read, relative to the content folder: the scene file, then the files it includes.</summary>
+    public IReadOnlyList<string> Files { get; } = files;
 
     public void Build(SceneBuilder builder)
     {

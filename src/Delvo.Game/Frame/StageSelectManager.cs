@@ -17,6 +17,7 @@ public sealed class StageSelectButton : Component
     /// Starts the fade to opaque and at once asks for the scene at <see cref="sceneIndex"/>; the load does
     /// not wait for the fade, which goes on over the new scene since the fader survives loads.
     /// </summary>
+    [TapHandler]
     public void OnClicked()
     {
         ScreenFader.Instance.FadeOut(null);

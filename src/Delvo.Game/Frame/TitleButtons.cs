@@ -8,6 +8,7 @@ public sealed class StartButton : Component
 {
     [Authored] private TitleManager titleManager = null!;
 
+    [TapHandler]
     public void OnClicked()
     {
         if (DataManager.Instance.LoadGameStarted())
@@ -23,6 +24,7 @@ public sealed class StartButton : Component
 /// <summary>Continue: opens the game on the stored progress.</summary>
 public sealed class ContinueButton : Component
 {
+    [TapHandler]
     public void OnClicked() => ScreenManager.Instance.ShowGame();
 }
 
@@ -30,6 +32,7 @@ public sealed class OptionsButton : Component
 {
     [Authored] private TitleManager titleManager = null!;
 
+    [TapHandler]
     public void OnClicked() => titleManager.ShowOptionDialog();
 }
 
@@ -37,12 +40,14 @@ public sealed class OptionsCloseButton : Component
 {
     [Authored] private TitleManager titleManager = null!;
 
+    [TapHandler]
     public void OnClicked() => titleManager.HideOptionDialog();
 }
 
 /// <summary>Confirms the new game: the stored progress is wiped (the sound setting is kept) and the game opens.</summary>
 public sealed class ResetYesButton : Component
 {
+    [TapHandler]
     public void OnClicked()
     {
         DataManager.Instance.ResetData();
@@ -54,6 +59,7 @@ public sealed class ResetNoButton : Component
 {
     [Authored] private TitleManager titleManager = null!;
 
+    [TapHandler]
     public void OnClicked() => titleManager.HideDialog();
 }
 
@@ -77,6 +83,7 @@ public sealed class SoundButton : Component
 
     protected override void OnFirstRun() => changeSoundSettings(DataManager.Instance.LoadSoundSetting());
 
+    [TapHandler]
     public void OnClicked()
     {
         var isSoundOff = !DataManager.Instance.LoadSoundSetting();

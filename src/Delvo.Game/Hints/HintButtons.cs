@@ -9,6 +9,7 @@ public sealed class HintYesButton : Component
 {
     [Authored] private HintDialog hintDialog = null!;
 
+    [TapHandler]
     public void OnClicked() => AdmobManager.Instance.ShowRewardBasedVideo(onComplete);
 
     // Also without a reward (no advert ready, or its load failed): the hint shows all the same. A video closed
@@ -23,6 +24,7 @@ public sealed class HintYesButton : Component
 /// <summary>Closes the hint dialog (the confirm page's no, and the hint page's close element).</summary>
 public sealed class HintNoButton : Component
 {
+    [TapHandler]
     public void OnClicked() => GameManager.Instance.HideHintDialog();
 }
 
@@ -31,5 +33,6 @@ public sealed class HintAnswerButton : Component
 {
     [Authored] private Text answerText = null!;
 
+    [TapHandler]
     public void OnClicked() => answerText.Element.SetActive(true);
 }

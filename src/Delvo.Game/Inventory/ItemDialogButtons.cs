@@ -7,6 +7,7 @@ namespace Delvo.Game.Inventory;
 /// <summary>Closes the item close-up.</summary>
 public sealed class ItemDialogCloseButton : Component
 {
+    [TapHandler]
     public void OnClicked() => GameManager.Instance.HideItemDialog();
 }
 
@@ -19,6 +20,7 @@ public sealed class ItemGotButton : Component
 
     public event ClickHandler? Clicked;
 
+    [TapHandler]
     public void OnClicked()
     {
         ItemManager.Instance.AddItem(item);
@@ -40,6 +42,7 @@ public sealed class ItemUsedButton : Component
 
     public event ClickHandler? Clicked;
 
+    [TapHandler]
     public void OnClicked()
     {
         // A button without an item has nothing to use: with nothing selected it must not count as a use.

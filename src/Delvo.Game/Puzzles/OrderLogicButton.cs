@@ -33,6 +33,7 @@ public class OrderLogicButton : Component
     public OrderButtonTypes ButtonType => buttonType;
 
     /// <summary>The sound (also when nobody listens), then <see cref="Clicked"/>.</summary>
+    [TapHandler]
     public void OnClicked()
     {
         GameSounds.Play(clickSound);

@@ -43,18 +43,21 @@ public sealed class ReviewManager : SceneSingleton<ReviewManager>
 /// <summary>Opens the review prompt.</summary>
 public sealed class ReviewButton : Component
 {
+    [TapHandler]
     public void Clicked() => GameManager.Instance.ShowReviewDialog();
 }
 
 /// <summary>Opens the store page; the prompt stays open for when the player comes back.</summary>
 public sealed class ReviewYesButton : Component
 {
+    [TapHandler]
     public void Clicked() => ReviewManager.Instance.Request();
 }
 
 /// <summary>Closes the review prompt.</summary>
 public sealed class ReviewNoButton : Component
 {
+    [TapHandler]
     public void Clicked() => GameManager.Instance.HideReviewDialog();
 }
 
