@@ -89,6 +89,7 @@ public sealed class DesktopHost
             Audio = options.Audio,
             SaveStore = options.SaveStore,
             Platform = options.Platform,
+            Settings = options.Settings,
         });
         game.Attach(runtime);
         options.Ads?.Attach(runtime, game, options.Platform);

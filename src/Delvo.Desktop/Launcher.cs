@@ -7,6 +7,7 @@ using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
 
@@ -58,6 +59,8 @@ public static class Launcher
 
         // Workers report problems while the main thread goes on.
         stderr = TextWriter.Synchronized(stderr);
+        // The settings are read first, on this thread: the window opens at their size and place.
+        var settings = OpenSettings(parsed.ConfigDir, stderr);
         var work = StartWork.Begin(contentDir, parsed.DataDir, new PlatformOptions
         {
             LanguageCode = parsed.Language,
@@ -74,7 +77,7 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, ready.Platform, headlessAds, stdout, stderr);
+            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, settings, ready.Platform, headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
@@ -87,6 +90,7 @@ public static class Launcher
             Offscreen = parsed.Offscreen || benchmark,
             VSync = !benchmark,
             CacheDir = parsed.CacheDir,
+            Settings = settings,
             Diagnostics = stderr,
         };
         DelvoGame game;
@@ -181,8 +185,22 @@ public static class Launcher
         return 1;
     }
 
+    /// <summary>The settings file of the config folder; when there is no folder to keep it in, settings in memory.</summary>
+    private static SettingsStore OpenSettings(string? configDir, TextWriter stderr)
+    {
+        try
+        {
+            return SettingsStore.Open(Path.Combine(SettingsStore.DefaultDirectory(configDir), SettingsStore.FileName), stderr);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"Delvo: {e.Message} The settings are not kept this session.");
+            return SettingsStore.InMemory();
+        }
+    }
+
     private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
+        SettingsStore settings, IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -192,6 +210,7 @@ public static class Launcher
             Audio = new AudioManager(new SilentAudioBackend(), bank, stderr),
             SaveStore = store,
             Platform = platform,
+            Settings = settings,
         });
         ads.Attach(runtime, null, platform);
         if (scenes.Count > 0)

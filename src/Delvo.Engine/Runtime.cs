@@ -1,5 +1,6 @@
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Engine;
@@ -22,6 +23,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Language, reachability, platform, addresses, quitting.</summary>
     public IPlatformServices? Platform { get; init; }
+
+    /// <summary>The player's settings (kept in memory only when not given).</summary>
+    public SettingsStore? Settings { get; init; }
 
     /// <summary>Gets a scene's pictures ready before the scene shows (the host rasterises them).</summary>
     public Func<IReadOnlyList<string>, IProgress<float>, Task>? PreparePictures { get; init; }
@@ -58,6 +62,7 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         saveStore = options.SaveStore;
         platform = options.Platform;
+        Settings = options.Settings ?? SettingsStore.InMemory();
         FrameEnded += Audio.Update;
         current = this;
     }
@@ -82,6 +87,9 @@ public sealed class Runtime : IDisposable
     public SaveStore SaveStore => saveStore ?? throw new InvalidOperationException("This runtime was made without a save store.");
 
     public bool HasSaveStore => saveStore is not null;
+
+    /// <summary>The player's settings: volumes, language, window, text and motion.</summary>
+    public SettingsStore Settings { get; }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
 
