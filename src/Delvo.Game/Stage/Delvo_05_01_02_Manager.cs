@@ -20,7 +20,7 @@ public sealed class Delvo_05_01_02_Manager : UseRoomManager
     protected override void UseItem(EventButton eventButton)
     {
         ClickUseButton(useParam, eventButton);
-        if (DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag017) && DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag018))
+        if (DataManager.Instance.IsClearFlag(Flag.RopeCut) && DataManager.Instance.IsClearFlag(Flag.NutCut))
         {
             ItemManager.Instance.RemoveItem(useParam.ItemType);
         }
