@@ -8,9 +8,6 @@ using Delvo.Game.Content;
 
 namespace Delvo.Desktop;
 
-/// <summary>What the game reads and opens before its first frame, ready to use.</summary>
-internal sealed record StartResult(SoundBank Sounds, SceneList Scenes, SaveStore Store, DesktopPlatformServices Platform, IAudioBackend? AudioBackend);
-
 /// <summary>
 /// The start-up work that needs no window: the sound list, the scene list, the save store, the platform
 /// services and the audio device. It runs on worker threads from the moment the command line is read, so that

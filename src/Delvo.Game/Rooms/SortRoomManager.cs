@@ -27,22 +27,7 @@ public class SortRoomManager : BaseRoomManager
     [Authored] protected AnimeParameterList animeParam = new();
     [Authored, SoundName] private string correctSound = "correct";
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        foreach (var plate in sortParams)
-        {
-            AddClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
-
-    protected override void OnDeactivated()
-    {
-        foreach (var plate in sortParams)
-        {
-            RemoveClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. sortParams.Select(plate => On(plate?.SortButton, OnSortClicked))];
 
     /// <summary>Hands the tap to the plate (or plates) whose tap area was tapped.</summary>
     protected virtual void OnSortClicked(EventButton eventButton)

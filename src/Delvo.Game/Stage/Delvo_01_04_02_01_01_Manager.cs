@@ -33,15 +33,9 @@ public sealed class Delvo_01_04_02_01_01_Manager : BaseRoomManager
     {
         isOpen = false;
         base.OnActivated();
-        AddClickHandler(openButton, Open);
-        AddClickHandler(useCellButton, UseCell);
     }
 
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(openButton, Open);
-        RemoveClickHandler(useCellButton, UseCell);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(openButton, Open), On(useCellButton, UseCell)];
 
     public void Open(EventButton eventButton)
     {

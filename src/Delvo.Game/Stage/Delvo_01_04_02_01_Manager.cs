@@ -52,18 +52,7 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
     /// <summary>The note moved and faded by the note sequence.</summary>
     [Authored] private Image musicTone = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(useParam.UseButton, UseItem);
-        AddClickHandler(animeButton, PushButton);
-    }
-
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(useParam.UseButton, UseItem);
-        RemoveClickHandler(animeButton, PushButton);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(useParam.UseButton, UseItem), On(animeButton, PushButton)];
 
     public void UseItem(EventButton eventButton) => ClickUseButton(useParam, eventButton);
 

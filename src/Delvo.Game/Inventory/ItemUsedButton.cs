@@ -1,32 +1,7 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Inventory;
-
-/// <summary>Closes the item close-up.</summary>
-public sealed class ItemDialogCloseButton : Component
-{
-    [TapHandler]
-    public void OnClicked() => GameManager.Instance.HideItemDialog();
-}
-
-/// <summary>Gives its item (once: an item already in the bar stays as it is), then raises <see cref="Clicked"/>.</summary>
-public sealed class ItemGotButton : Component
-{
-    public delegate void ClickHandler();
-
-    [Authored] private ItemTypes item = ItemTypes.None;
-
-    public event ClickHandler? Clicked;
-
-    [TapHandler]
-    public void OnClicked()
-    {
-        ItemManager.Instance.AddItem(item);
-        Clicked?.Invoke();
-    }
-}
 
 /// <summary>
 /// Uses the item selected in the bar when it is this button's item: takes it out of the bar (unless told

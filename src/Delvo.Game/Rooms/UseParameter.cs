@@ -5,21 +5,6 @@ using Delvo.Game.Progress;
 
 namespace Delvo.Game.Rooms;
 
-/// <summary>What a view needs to let the player pick up one item.</summary>
-public sealed class GetParameter
-{
-    /// <summary>The item picked up.</summary>
-    [Authored] public ItemTypes ItemType;
-    /// <summary>The view's picture while the item has not been got.</summary>
-    [Authored] public Picture? BeforeSprite;
-    /// <summary>The view's picture once the item has been got.</summary>
-    [Authored] public Picture? AfterSprite;
-    /// <summary>The tap area that picks the item up.</summary>
-    [Authored(Optional = true)] public EventButton? GetButton;
-    /// <summary>The sequence played right after picking up.</summary>
-    [Authored] public AnimeParameterList AnimeParamList = new();
-}
-
 /// <summary>What a view needs to let the player use one item on it.</summary>
 public sealed class UseParameter
 {
@@ -39,15 +24,4 @@ public sealed class UseParameter
     [Authored] public ItemTypes ItemGotAfterUsed = ItemTypes.None;
     /// <summary>The sequence played right after the use.</summary>
     [Authored] public AnimeParameterList AnimeParamList = new();
-}
-
-/// <summary>A picture pair that follows one flag.</summary>
-public sealed class FlagParameter
-{
-    /// <summary>The flag followed.</summary>
-    [Authored] public LogicFlags LogicFlag;
-    /// <summary>The view's picture while the flag is not clear.</summary>
-    [Authored] public Picture? BeforeSprite;
-    /// <summary>The view's picture once the flag is clear.</summary>
-    [Authored] public Picture? AfterSprite;
 }

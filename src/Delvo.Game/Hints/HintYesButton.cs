@@ -1,5 +1,4 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
 using Delvo.Game.Services;
 
 namespace Delvo.Game.Hints;
@@ -19,20 +18,4 @@ public sealed class HintYesButton : Component
         hintDialog.showHintMessage();
         hintDialog.showHintUI();
     }
-}
-
-/// <summary>Closes the hint dialog (the confirm page's no, and the hint page's close element).</summary>
-public sealed class HintNoButton : Component
-{
-    [TapHandler]
-    public void OnClicked() => GameManager.Instance.HideHintDialog();
-}
-
-/// <summary>Reveals the answer; it stays shown until the dialog closes.</summary>
-public sealed class HintAnswerButton : Component
-{
-    [Authored] private Text answerText = null!;
-
-    [TapHandler]
-    public void OnClicked() => answerText.Element.SetActive(true);
 }
