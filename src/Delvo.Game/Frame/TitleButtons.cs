@@ -15,8 +15,11 @@ public sealed class StartButton : Component
             titleManager.ShowDialog();
             return;
         }
-        DataManager.Instance.SaveGameStarted(true);
-        ScreenManager.Instance.ShowGame();
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveGameStarted(true);
+            ScreenManager.Instance.ShowGame();
+        });
     }
 }
 
@@ -45,8 +48,11 @@ public sealed class ResetYesButton : Component
 {
     public void OnClicked()
     {
-        DataManager.Instance.ResetData();
-        ScreenManager.Instance.ShowGame();
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.ResetData();
+            ScreenManager.Instance.ShowGame();
+        });
     }
 }
 

@@ -19,11 +19,11 @@ public sealed class ItemGotButton : Component
 
     public event ClickHandler? Clicked;
 
-    public void OnClicked()
+    public void OnClicked() => DataManager.Instance.Batch(() =>
     {
         ItemManager.Instance.AddItem(item);
         Clicked?.Invoke();
-    }
+    });
 }
 
 /// <summary>
@@ -47,14 +47,17 @@ public sealed class ItemUsedButton : Component
         {
             return;
         }
-        if (removeItem)
+        DataManager.Instance.Batch(() =>
         {
-            ItemManager.Instance.RemoveItem(item);
-        }
-        if (usedFlag != LogicFlags.None)
-        {
-            DataManager.Instance.SaveFlagStatus(usedFlag, LogicStatus.Clear);
-        }
-        Clicked?.Invoke();
+            if (removeItem)
+            {
+                ItemManager.Instance.RemoveItem(item);
+            }
+            if (usedFlag != LogicFlags.None)
+            {
+                DataManager.Instance.SaveFlagStatus(usedFlag, LogicStatus.Clear);
+            }
+            Clicked?.Invoke();
+        });
     }
 }

@@ -66,9 +66,12 @@ public sealed class DelvoItemDialog : ItemDialog
     public void GetBlueLeaf()
     {
         GameSounds.Play("item");
-        Items.RemoveItem(ItemTypes.Item011);
-        Items.AddItem(ItemTypes.Item012);
-        Items.AddItem(ItemTypes.Item013);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(ItemTypes.Item011);
+            Items.AddItem(ItemTypes.Item012);
+            Items.AddItem(ItemTypes.Item013);
+        });
         ItemType = ItemTypes.Item013;
         UpdateScreen();
     }
@@ -115,15 +118,18 @@ public sealed class DelvoItemDialog : ItemDialog
         if (Selected == ItemTypes.Item021 && ItemType == ItemTypes.Item032)
         {
             GameSounds.Play("sickle");
-            Items.RemoveItem(ItemTypes.Item032);
-            Items.AddItem(ItemTypes.Item033);
-            DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag018, LogicStatus.Clear);
-            ItemType = ItemTypes.Item033;
-            if (DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag017) == LogicStatus.Clear
-                && DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag018) == LogicStatus.Clear)
+            DataManager.Instance.Batch(() =>
             {
-                Items.RemoveItem(ItemTypes.Item021);
-            }
+                Items.RemoveItem(ItemTypes.Item032);
+                Items.AddItem(ItemTypes.Item033);
+                DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag018, LogicStatus.Clear);
+                ItemType = ItemTypes.Item033;
+                if (DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag017) == LogicStatus.Clear
+                    && DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag018) == LogicStatus.Clear)
+                {
+                    Items.RemoveItem(ItemTypes.Item021);
+                }
+            });
             StartSequence(animeItem(seedAnimeList));
         }
     }
@@ -167,14 +173,18 @@ public sealed class DelvoItemDialog : ItemDialog
 
     /// <summary>
     /// One combination: plays its sound, takes the two items it uses out of the bar (in this order), gives
-    /// the item it makes, and shows <paramref name="shown"/> in the close-up; the caller then redraws or plays.
+    /// the item it makes, all in one write of the save file, and shows <paramref name="shown"/> in the
+    /// close-up; the caller then redraws or plays.
     /// </summary>
     private void Exchange(string sound, ItemTypes first, ItemTypes second, ItemTypes given, ItemTypes shown)
     {
         GameSounds.Play(sound);
-        Items.RemoveItem(first);
-        Items.RemoveItem(second);
-        Items.AddItem(given);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(first);
+            Items.RemoveItem(second);
+            Items.AddItem(given);
+        });
         ItemType = shown;
     }
 }

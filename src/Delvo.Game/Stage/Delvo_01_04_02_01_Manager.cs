@@ -80,8 +80,11 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
             chosen = animeOkParam;
             if (!DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag006))
             {
-                ItemManager.Instance.AddItem(ItemTypes.Item014);
-                DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag006, LogicStatus.Clear);
+                DataManager.Instance.Batch(() =>
+                {
+                    ItemManager.Instance.AddItem(ItemTypes.Item014);
+                    DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag006, LogicStatus.Clear);
+                });
                 chosen = animeOkFirstParam;
             }
             PlayNotes();
