@@ -47,7 +47,11 @@ public class SortRoomManager : BaseRoomManager
     /// plate. Then the solved test: the solving tap plays the correct sound, not the plate's click sound.
     /// Any other tap that changed something plays the click sound and redraws; one that changed nothing is silent.
     /// </summary>
-    protected virtual void OnPlateClicked(LogicFlags flag, EventButton eventButton)
+    protected virtual void OnPlateClicked(LogicFlags flag, EventButton eventButton) =>
+        DataManager.Instance.Batch(() => PlateTap(flag, eventButton));
+
+    // Every write of one plate tap (a swap makes five) reaches the save file in one.
+    private void PlateTap(LogicFlags flag, EventButton eventButton)
     {
         var data = DataManager.Instance;
         var current = (int)data.GetFlagStatus(flag);

@@ -66,9 +66,12 @@ public sealed class DelvoItemDialog : ItemDialog
     public void GetBlueLeaf()
     {
         GameSounds.Play("item");
-        Items.RemoveItem(Item.OpenedMusicBox);
-        Items.AddItem(Item.Figurine);
-        Items.AddItem(Item.BlueLeaf);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(Item.OpenedMusicBox);
+            Items.AddItem(Item.Figurine);
+            Items.AddItem(Item.BlueLeaf);
+        });
         ItemType = Item.BlueLeaf;
         UpdateScreen();
     }
@@ -115,15 +118,18 @@ public sealed class DelvoItemDialog : ItemDialog
         if (Selected == Item.Knife && ItemType == Item.Nut)
         {
             GameSounds.Play("sickle");
-            Items.RemoveItem(Item.Nut);
-            Items.AddItem(Item.FishHook);
-            DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
-            ItemType = Item.FishHook;
-            if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
-                && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
+            DataManager.Instance.Batch(() =>
             {
-                Items.RemoveItem(Item.Knife);
-            }
+                Items.RemoveItem(Item.Nut);
+                Items.AddItem(Item.FishHook);
+                DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
+                ItemType = Item.FishHook;
+                if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
+                    && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
+                {
+                    Items.RemoveItem(Item.Knife);
+                }
+            });
             StartSequence(animeItem(seedAnimeList));
         }
     }
@@ -167,14 +173,18 @@ public sealed class DelvoItemDialog : ItemDialog
 
     /// <summary>
     /// One combination: plays its sound, takes the two items it uses out of the bar (in this order), gives
-    /// the item it makes, and shows <paramref name="shown"/> in the close-up; the caller then redraws or plays.
+    /// the item it makes, all in one write of the save file, and shows <paramref name="shown"/> in the
+    /// close-up; the caller then redraws or plays.
     /// </summary>
     private void Exchange(string sound, ItemTypes first, ItemTypes second, ItemTypes given, ItemTypes shown)
     {
         GameSounds.Play(sound);
-        Items.RemoveItem(first);
-        Items.RemoveItem(second);
-        Items.AddItem(given);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(first);
+            Items.RemoveItem(second);
+            Items.AddItem(given);
+        });
         ItemType = shown;
     }
 }

@@ -69,8 +69,11 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
             chosen = animeOkParam;
             if (!DataManager.Instance.IsClearFlag(Flag.FigurineFirstPush))
             {
-                ItemManager.Instance.AddItem(Item.YellowLeaf);
-                DataManager.Instance.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);
+                DataManager.Instance.Batch(() =>
+                {
+                    ItemManager.Instance.AddItem(Item.YellowLeaf);
+                    DataManager.Instance.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);
+                });
                 chosen = animeOkFirstParam;
             }
             PlayNotes();

@@ -118,12 +118,16 @@ public abstract class RealSceneTest : IDisposable
     /// </summary>
     protected string PlayScript(string name)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
-            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal));
+        var lines = ScriptLines(name);
         var errors = new StringWriter();
         new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors).Run(new StringReader(string.Join('\n', lines)));
         return errors.ToString();
     }
+
+    /// <summary>The lines of scripts/<paramref name="name"/> that play (screenshots and dumps only look: left out).</summary>
+    protected static string[] ScriptLines(string name) =>
+        [.. File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
+            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
 
     private static string RepositoryRoot()
     {
