@@ -83,7 +83,7 @@ public abstract class RealSceneTest : IDisposable
     protected void Select(ItemTypes type)
     {
         var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Assert.True(slot >= 0, $"{Item.NameOf(type)} is not in the bar");
         Tap($"Main/Game/ItemBar/Slot{slot}");
     }
 
