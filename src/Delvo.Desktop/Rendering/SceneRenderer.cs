@@ -1,10 +1,12 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
-using TextComponent = Delvo.Engine.Text;
+using TextComponent = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 

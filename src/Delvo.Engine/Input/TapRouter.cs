@@ -1,6 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.

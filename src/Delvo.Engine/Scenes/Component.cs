@@ -1,6 +1,7 @@
 using System.Collections;
+using Delvo.Engine.Sequences;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>
 /// A behaviour attached to an element. The engine calls its steps in this order of guarantees:

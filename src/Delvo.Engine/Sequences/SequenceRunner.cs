@@ -1,6 +1,7 @@
 using System.Collections;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Sequences;
 
 /// <summary>Advances every running sequence once per frame, in the order they were started.</summary>
 internal sealed class SequenceRunner(Runtime runtime)

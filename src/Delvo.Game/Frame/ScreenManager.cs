@@ -1,5 +1,6 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 
 namespace Delvo.Game.Game;
 

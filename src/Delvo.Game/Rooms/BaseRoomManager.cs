@@ -1,5 +1,8 @@
 using System.Collections;
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;

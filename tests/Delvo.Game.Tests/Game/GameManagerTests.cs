@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.UI;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;

@@ -1,5 +1,7 @@
 using System.Collections;
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Game;
 

@@ -1,6 +1,6 @@
-using Delvo.Engine;
-using Delvo.Game.Inventory;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
+using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Tests.RealScenes;

@@ -1,7 +1,4 @@
-using Delvo.Engine;
 using Delvo.Game.Game;
-using Delvo.Game.Hints;
-using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Tests.RealScenes;

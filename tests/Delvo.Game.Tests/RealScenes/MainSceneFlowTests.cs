@@ -1,9 +1,4 @@
-using System.Text.Json;
-using Delvo.Engine;
-using Delvo.Engine.Audio;
-using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Game;
 
 namespace Delvo.Game.Tests.RealScenes;

@@ -1,4 +1,6 @@
-using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Game;
 
 namespace Delvo.Game.Tests.RealScenes;

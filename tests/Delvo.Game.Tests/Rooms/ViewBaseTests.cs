@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;

@@ -1,9 +1,10 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
-using Delvo.Game.Localisation;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;
 

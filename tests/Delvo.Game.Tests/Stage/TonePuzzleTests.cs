@@ -1,5 +1,7 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
