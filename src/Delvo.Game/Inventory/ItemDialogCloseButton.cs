@@ -1,6 +1,6 @@
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Inventory;
 

@@ -3,7 +3,7 @@ using Delvo.Engine.Scenes;
 using Delvo.Engine.Sequences;
 using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.Harness;
 

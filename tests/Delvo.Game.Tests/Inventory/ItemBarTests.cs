@@ -1,4 +1,4 @@
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;
 using Status = Delvo.Game.Inventory.ItemButton.ButtonStatus;

@@ -1,4 +1,4 @@
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Tests.RealScenes;

@@ -1,5 +1,5 @@
 using Delvo.Engine.UI;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 

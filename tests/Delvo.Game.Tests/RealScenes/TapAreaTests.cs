@@ -1,7 +1,7 @@
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 

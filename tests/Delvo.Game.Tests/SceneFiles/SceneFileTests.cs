@@ -3,7 +3,7 @@ using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;
