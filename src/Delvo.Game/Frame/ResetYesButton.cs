@@ -10,7 +10,10 @@ public sealed class ResetYesButton : Component
     [TapHandler]
     public void OnClicked()
     {
-        DataManager.Instance.ResetData();
-        ScreenManager.Instance.ShowGame();
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.ResetData();
+            ScreenManager.Instance.ShowGame();
+        });
     }
 }

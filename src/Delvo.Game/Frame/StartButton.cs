@@ -18,7 +18,10 @@ public sealed class StartButton : Component
             titleManager.ShowDialog();
             return;
         }
-        DataManager.Instance.SaveGameStarted(true);
-        ScreenManager.Instance.ShowGame();
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveGameStarted(true);
+            ScreenManager.Instance.ShowGame();
+        });
     }
 }

@@ -15,9 +15,9 @@ public sealed class ItemGotButton : Component
     public event ClickHandler? Clicked;
 
     [TapHandler]
-    public void OnClicked()
+    public void OnClicked() => DataManager.Instance.Batch(() =>
     {
         ItemManager.Instance.AddItem(item);
         Clicked?.Invoke();
-    }
+    });
 }

@@ -27,14 +27,17 @@ public sealed class ItemUsedButton : Component
         {
             return;
         }
-        if (removeItem)
+        DataManager.Instance.Batch(() =>
         {
-            ItemManager.Instance.RemoveItem(item);
-        }
-        if (usedFlag != LogicFlags.None)
-        {
-            DataManager.Instance.SaveFlagStatus(usedFlag, LogicStatus.Clear);
-        }
-        Clicked?.Invoke();
+            if (removeItem)
+            {
+                ItemManager.Instance.RemoveItem(item);
+            }
+            if (usedFlag != LogicFlags.None)
+            {
+                DataManager.Instance.SaveFlagStatus(usedFlag, LogicStatus.Clear);
+            }
+            Clicked?.Invoke();
+        });
     }
 }

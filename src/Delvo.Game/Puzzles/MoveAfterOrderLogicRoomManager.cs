@@ -101,8 +101,11 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
             }
         }
         GameSounds.Play(correctSound);
-        DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
-        PlayAnimation(correctAnimeParam);
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
+            PlayAnimation(correctAnimeParam);
+        });
     }
 
     protected override void OnAnimeStart() => SetShown(inputUI, false);

@@ -110,9 +110,12 @@ public abstract class BaseRoomManager : Component
         {
             return;
         }
-        GameSounds.Play(eventButton.ClickSound);
-        ItemManager.Instance.AddItem(param.ItemType);
-        PlayAnimation(param.AnimeParamList);
+        DataManager.Instance.Batch(() =>
+        {
+            GameSounds.Play(eventButton.ClickSound);
+            ItemManager.Instance.AddItem(param.ItemType);
+            PlayAnimation(param.AnimeParamList);
+        });
     }
 
     /// <summary>
@@ -120,21 +123,28 @@ public abstract class BaseRoomManager : Component
     /// flag saved, the button's click sound played, the follow-up item given, and the use sequence started.
     /// With no item or another item selected the tap is silent and changes nothing. A use whose follow-up
     /// item would find no free slot (the used item stays in a full bar) is refused the same way, so that
-    /// item is never lost.
+    /// item is never lost. The consumed item, the flag and the follow-up item reach the save file together.
     /// </summary>
     protected void ClickUseButton(UseParameter param, EventButton eventButton)
     {
-        if (!FollowUpFits(param) || !UsedItem(param))
+        if (!FollowUpFits(param))
         {
             return;
         }
-        GameSounds.Play(eventButton.ClickSound);
-        if (param.ItemGotAfterUsed != ItemTypes.None)
+        DataManager.Instance.Batch(() =>
         {
-            // The consumed item has left the bar already, so the new one may take its slot.
-            ItemManager.Instance.AddItem(param.ItemGotAfterUsed);
-        }
-        PlayAnimation(param.AnimeParamList);
+            if (!UsedItem(param))
+            {
+                return;
+            }
+            GameSounds.Play(eventButton.ClickSound);
+            if (param.ItemGotAfterUsed != ItemTypes.None)
+            {
+                // The consumed item has left the bar already, so the new one may take its slot.
+                ItemManager.Instance.AddItem(param.ItemGotAfterUsed);
+            }
+            PlayAnimation(param.AnimeParamList);
+        });
     }
 
     /// <summary>
@@ -147,14 +157,17 @@ public abstract class BaseRoomManager : Component
         {
             return false;
         }
-        if (param.RemoveItem)
+        DataManager.Instance.Batch(() =>
         {
-            ItemManager.Instance.RemoveItem(param.ItemType);
-        }
-        if (param.UsedFlag != LogicFlags.None)
-        {
-            DataManager.Instance.SaveFlagStatus(param.UsedFlag, LogicStatus.Clear);
-        }
+            if (param.RemoveItem)
+            {
+                ItemManager.Instance.RemoveItem(param.ItemType);
+            }
+            if (param.UsedFlag != LogicFlags.None)
+            {
+                DataManager.Instance.SaveFlagStatus(param.UsedFlag, LogicStatus.Clear);
+            }
+        });
         return true;
     }
 

@@ -56,6 +56,6 @@ public abstract class DoorRoomManager : BaseRoomManager
     protected override void UpdateScreen()
     {
         ViewPicture = defaultImage;
-        SetShown(openButton, DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
+        SetShown(openButton, DataManager.Instance.IsClearFlag(Flag.BedroomDoorUnlocked));
     }
 }
