@@ -13,7 +13,7 @@ namespace Delvo.Engine.Scenes;
 public abstract class Component
 {
     private bool enabled = true;
-    internal readonly List<TimedSequence> sequences = [];
+    internal readonly List<TimedSequence> Sequences = [];
 
     public Element Element { get; internal set; } = null!;
 

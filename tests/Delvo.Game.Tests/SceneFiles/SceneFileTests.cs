@@ -5,7 +5,6 @@ using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
-using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
