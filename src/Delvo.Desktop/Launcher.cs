@@ -7,6 +7,7 @@ using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;

@@ -3,6 +3,7 @@ using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Content;
 

@@ -1,7 +1,12 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
+using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine;
 

@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;

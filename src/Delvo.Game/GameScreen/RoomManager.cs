@@ -1,7 +1,7 @@
 using Delvo.Engine;
 using Delvo.Game.Frame;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// Switches rooms: exactly one room is shown on the game screen, and only the arrows that lead somewhere

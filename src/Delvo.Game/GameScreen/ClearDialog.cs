@@ -1,6 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>The clear dialog: each time it shows, its text animation plays from the start.</summary>
 public sealed class ClearDialog : Component
