@@ -1,4 +1,6 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Turns a tap on its element into a call of the tap handler (<see cref="TapHandlerAttribute"/>) of the
@@ -60,31 +62,4 @@ public sealed class Button : Component
         }
         Tapped?.Invoke();
     }
-}
-
-/// <summary>A tap binding: the operation of one component that a button calls, resolved when the scene loads.</summary>
-public sealed class TapBinding
-{
-    public TapBinding(Component target, string operation, Action invoke)
-    {
-        Target = target;
-        Operation = operation;
-        this.invoke = invoke;
-    }
-
-    private readonly Action invoke;
-
-    public Component Target { get; }
-
-    public string Operation { get; }
-
-    public void Invoke()
-    {
-        if (Target.IsAlive)
-        {
-            invoke();
-        }
-    }
-
-    public override string ToString() => $"{Target.Element.Path}:{Target.GetType().Name}.{Operation}";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Shows that its element can be pressed: while the pointer holds the element's button down, the element

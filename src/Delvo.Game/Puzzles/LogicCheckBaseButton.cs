@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Progress;
 
@@ -45,8 +47,12 @@ public class LogicCheckBaseButton : Component
             }
         }
         GameSounds.Play(correctSound);
-        DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
-        Corrected?.Invoke();
+        // What the view does on success (an item given, a move) is part of the same action.
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
+            Corrected?.Invoke();
+        });
     }
 
     /// <summary>Sets every dial to its first value when the puzzle's reset marker asks for it, then clears the marker.</summary>

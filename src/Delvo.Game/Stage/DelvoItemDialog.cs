@@ -1,7 +1,9 @@
 using System.Collections;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
@@ -44,35 +46,35 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>A glow laid over the part that a tap would combine on with the selected item.</summary>
     [Authored(Optional = true)] private Image? useCue = null;
 
-    /// <summary>Each tool that can be zoomed, with the item it works on and the combination it makes.</summary>
+    /// <summary>Each tool that can be zoomed, with the item of the bar it works on.</summary>
     private static readonly Dictionary<ItemTypes, ItemTypes> toolTargets = new()
     {
-        [ItemTypes.Item006] = ItemTypes.Item009,
-        [ItemTypes.Item018] = ItemTypes.Item016,
-        [ItemTypes.Item022] = ItemTypes.Item024,
-        [ItemTypes.Item025] = ItemTypes.Item020,
-        [ItemTypes.Item021] = ItemTypes.Item032,
-        [ItemTypes.Item033] = ItemTypes.Item029,
+        [Item.WindUpKey] = Item.MusicBox,
+        [Item.Scissors] = Item.Pouch,
+        [Item.Spatula] = Item.Can,
+        [Item.Pineapple] = Item.Plate,
+        [Item.Knife] = Item.Nut,
+        [Item.FishHook] = Item.FishingRod,
     };
 
     /// <summary>The sides of the items that can be turned over.</summary>
-    private static readonly HashSet<ItemTypes> turnable = [ItemTypes.Item009, ItemTypes.Item010, ItemTypes.Item029, ItemTypes.Item034];
+    private static readonly HashSet<ItemTypes> turnable = [Item.MusicBox, Item.MusicBoxUnderside, Item.FishingRod, Item.RodLineEnd];
 
     /// <summary>The picture of <see cref="ItemDialog.ItemType"/>, and only the part that belongs to it.</summary>
     protected override void UpdateScreen()
     {
         base.UpdateScreen();
-        boxButton.SetActive(ItemType is ItemTypes.Item009 or ItemTypes.Item010);
-        boxWithMoleButton.SetActive(ItemType == ItemTypes.Item011);
-        bagButton.SetActive(ItemType == ItemTypes.Item016);
-        canButton?.SetActive(ItemType == ItemTypes.Item037);
-        canUpButton?.SetActive(ItemType == ItemTypes.Item024);
-        dishButton?.SetActive(ItemType == ItemTypes.Item020);
-        seedButton?.SetActive(ItemType == ItemTypes.Item032);
-        fishRodButton?.SetActive(ItemType is ItemTypes.Item029 or ItemTypes.Item034);
+        boxButton.SetActive(ItemType is Item.MusicBox or Item.MusicBoxUnderside);
+        boxWithMoleButton.SetActive(ItemType == Item.OpenedMusicBox);
+        bagButton.SetActive(ItemType == Item.Pouch);
+        canButton?.SetActive(ItemType == Item.CanLid);
+        canUpButton?.SetActive(ItemType == Item.Can);
+        dishButton?.SetActive(ItemType == Item.Plate);
+        seedButton?.SetActive(ItemType == Item.Nut);
+        fishRodButton?.SetActive(ItemType is Item.FishingRod or Item.RodLineEnd);
         toolButton?.SetActive(toolTargets.ContainsKey(ItemType));
         turnCue?.SetActive(turnable.Contains(ItemType));
-        lookCue?.SetActive(ItemType == ItemTypes.Item024);
+        lookCue?.SetActive(ItemType == Item.Can);
         ShowUseCue();
     }
 
@@ -92,12 +94,12 @@ public sealed class DelvoItemDialog : ItemDialog
         }
         return (ItemType, selected) switch
         {
-            (ItemTypes.Item010, ItemTypes.Item006) => boxButton,
-            (ItemTypes.Item016, ItemTypes.Item018) => bagButton,
-            (ItemTypes.Item037, ItemTypes.Item022) => canButton,
-            (ItemTypes.Item020, ItemTypes.Item025) => dishButton,
-            (ItemTypes.Item032, ItemTypes.Item021) => seedButton,
-            (ItemTypes.Item034, ItemTypes.Item033) => fishRodButton,
+            (Item.MusicBoxUnderside, Item.WindUpKey) => boxButton,
+            (Item.Pouch, Item.Scissors) => bagButton,
+            (Item.CanLid, Item.Spatula) => canButton,
+            (Item.Plate, Item.Pineapple) => dishButton,
+            (Item.Nut, Item.Knife) => seedButton,
+            (Item.RodLineEnd, Item.FishHook) => fishRodButton,
             _ when toolTargets.TryGetValue(ItemType, out var target) && target == selected => toolButton,
             _ => null,
         };
@@ -121,24 +123,24 @@ public sealed class DelvoItemDialog : ItemDialog
         }
         useCue.Element.LocalPosition = part!.LocalPosition;
         useCue.Element.Size = part.Size;
-        // A slow breath between two thirds and full strength.
+        // A slow breath between four fifths and full strength.
         useCue.Alpha = 0.8f + 0.2f * MathF.Sin((float)(Runtime.Time * Math.PI * 2 / 1.4));
     }
 
     /// <summary>The box: the spring opens it from its underside; otherwise it turns over.</summary>
     public void ZoomBox()
     {
-        if (Selected == ItemTypes.Item006 && ItemType == ItemTypes.Item010)
+        if (Selected == Item.WindUpKey && ItemType == Item.MusicBoxUnderside)
         {
             OpenBoxWithSpring();
         }
-        else if (ItemType == ItemTypes.Item009)
+        else if (ItemType == Item.MusicBox)
         {
-            Turn(ItemTypes.Item010);
+            Turn(Item.MusicBoxUnderside);
         }
-        else if (ItemType == ItemTypes.Item010)
+        else if (ItemType == Item.MusicBoxUnderside)
         {
-            Turn(ItemTypes.Item009);
+            Turn(Item.MusicBox);
         }
     }
 
@@ -146,29 +148,32 @@ public sealed class DelvoItemDialog : ItemDialog
     public void GetBlueLeaf()
     {
         GameSounds.Play("item");
-        Items.RemoveItem(ItemTypes.Item011);
-        Items.AddItem(ItemTypes.Item012);
-        Items.AddItem(ItemTypes.Item013);
-        ItemType = ItemTypes.Item013;
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(Item.OpenedMusicBox);
+            Items.AddItem(Item.Figurine);
+            Items.AddItem(Item.BlueLeaf);
+        });
+        ItemType = Item.BlueLeaf;
         UpdateScreen();
     }
 
     /// <summary>The bag: the scissors cut it open.</summary>
     public void OpenBag()
     {
-        if (Selected == ItemTypes.Item018 && ItemType == ItemTypes.Item016)
+        if (Selected == Item.Scissors && ItemType == Item.Pouch)
         {
             CutBagWithScissors();
         }
     }
 
     /// <summary>The can: a close view of its lid.</summary>
-    public void ZoomCan() => Turn(ItemTypes.Item037);
+    public void ZoomCan() => Turn(Item.CanLid);
 
     /// <summary>The can's lid: the spatula prises it open.</summary>
     public void OpenCan()
     {
-        if (Selected == ItemTypes.Item022 && ItemType == ItemTypes.Item037)
+        if (Selected == Item.Spatula && ItemType == Item.CanLid)
         {
             PriseCanWithSpatula();
         }
@@ -177,7 +182,7 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>The plate: the pineapple goes onto it.</summary>
     public void DishPine()
     {
-        if (Selected == ItemTypes.Item025 && ItemType == ItemTypes.Item020)
+        if (Selected == Item.Pineapple && ItemType == Item.Plate)
         {
             PutPineappleOnPlate();
         }
@@ -189,7 +194,7 @@ public sealed class DelvoItemDialog : ItemDialog
     /// </summary>
     public void CutSeed()
     {
-        if (Selected == ItemTypes.Item021 && ItemType == ItemTypes.Item032)
+        if (Selected == Item.Knife && ItemType == Item.Nut)
         {
             CutSeedWithKnife();
         }
@@ -198,17 +203,17 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>The fishing rod: the hook goes on its line end; otherwise it turns over.</summary>
     public void TapFishRod()
     {
-        if (Selected == ItemTypes.Item033 && ItemType == ItemTypes.Item034)
+        if (Selected == Item.FishHook && ItemType == Item.RodLineEnd)
         {
             TieHookOnRod();
         }
-        else if (ItemType == ItemTypes.Item029)
+        else if (ItemType == Item.FishingRod)
         {
-            Turn(ItemTypes.Item034);
+            Turn(Item.RodLineEnd);
         }
-        else if (ItemType == ItemTypes.Item034)
+        else if (ItemType == Item.RodLineEnd)
         {
-            Turn(ItemTypes.Item029);
+            Turn(Item.FishingRod);
         }
     }
 
@@ -224,12 +229,12 @@ public sealed class DelvoItemDialog : ItemDialog
         }
         switch (ItemType)
         {
-            case ItemTypes.Item006: OpenBoxWithSpring(); break;
-            case ItemTypes.Item018: CutBagWithScissors(); break;
-            case ItemTypes.Item022: PriseCanWithSpatula(); break;
-            case ItemTypes.Item025: PutPineappleOnPlate(); break;
-            case ItemTypes.Item021: CutSeedWithKnife(); break;
-            case ItemTypes.Item033: TieHookOnRod(); break;
+            case Item.WindUpKey: OpenBoxWithSpring(); break;
+            case Item.Scissors: CutBagWithScissors(); break;
+            case Item.Spatula: PriseCanWithSpatula(); break;
+            case Item.Pineapple: PutPineappleOnPlate(); break;
+            case Item.Knife: CutSeedWithKnife(); break;
+            case Item.FishHook: TieHookOnRod(); break;
         }
         // Only the knife can stay in the bar (its other job is not done yet); it is no longer what is shown.
         Items.ResetItemStatus();
@@ -237,25 +242,25 @@ public sealed class DelvoItemDialog : ItemDialog
 
     private void OpenBoxWithSpring()
     {
-        Exchange("switch", ItemTypes.Item006, ItemTypes.Item009, ItemTypes.Item011, ItemTypes.Item011);
+        Exchange("switch", Item.WindUpKey, Item.MusicBox, Item.OpenedMusicBox, Item.OpenedMusicBox);
         StartSequence(animeItem(boxAnimeList));
     }
 
     private void CutBagWithScissors()
     {
-        Exchange("sickle", ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, ItemTypes.Item015);
+        Exchange("sickle", Item.Pouch, Item.Scissors, Item.RedLeaf, Item.RedLeaf);
         UpdateScreen();
     }
 
     private void PriseCanWithSpatula()
     {
-        Exchange("switch", ItemTypes.Item022, ItemTypes.Item024, ItemTypes.Item025, ItemTypes.Item025);
+        Exchange("switch", Item.Spatula, Item.Can, Item.Pineapple, Item.Pineapple);
         StartSequence(animeItem(canAnimeList));
     }
 
     private void PutPineappleOnPlate()
     {
-        Exchange("item", ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, ItemTypes.Item026);
+        Exchange("item", Item.Plate, Item.Pineapple, Item.PineappleOnPlate, Item.PineappleOnPlate);
         UpdateScreen();
     }
 
@@ -263,22 +268,25 @@ public sealed class DelvoItemDialog : ItemDialog
     private void CutSeedWithKnife()
     {
         GameSounds.Play("sickle");
-        Items.RemoveItem(ItemTypes.Item032);
-        Items.AddItem(ItemTypes.Item033);
-        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag018, LogicStatus.Clear);
-        ItemType = ItemTypes.Item033;
-        if (DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag017) == LogicStatus.Clear
-            && DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag018) == LogicStatus.Clear)
+        DataManager.Instance.Batch(() =>
         {
-            Items.RemoveItem(ItemTypes.Item021);
-        }
+            Items.RemoveItem(Item.Nut);
+            Items.AddItem(Item.FishHook);
+            DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
+            ItemType = Item.FishHook;
+            if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
+                && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
+            {
+                Items.RemoveItem(Item.Knife);
+            }
+        });
         StartSequence(animeItem(seedAnimeList));
     }
 
     // The bar gets the rod with the hook; the close-up shows the hook tied on the line's end.
     private void TieHookOnRod()
     {
-        Exchange("sickle", ItemTypes.Item029, ItemTypes.Item033, ItemTypes.Item035, ItemTypes.Item038);
+        Exchange("sickle", Item.FishingRod, Item.FishHook, Item.RodWithHook, Item.HookOnLine);
         UpdateScreen();
     }
 
@@ -303,14 +311,18 @@ public sealed class DelvoItemDialog : ItemDialog
 
     /// <summary>
     /// One combination: plays its sound, takes the two items it uses out of the bar (in this order), gives
-    /// the item it makes, and shows <paramref name="shown"/> in the close-up; the caller then redraws or plays.
+    /// the item it makes, all in one write of the save file, and shows <paramref name="shown"/> in the
+    /// close-up; the caller then redraws or plays.
     /// </summary>
     private void Exchange(string sound, ItemTypes first, ItemTypes second, ItemTypes given, ItemTypes shown)
     {
         GameSounds.Play(sound);
-        Items.RemoveItem(first);
-        Items.RemoveItem(second);
-        Items.AddItem(given);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(first);
+            Items.RemoveItem(second);
+            Items.AddItem(given);
+        });
         ItemType = shown;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.UI;
 using Delvo.Game.Progress;
-using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Puzzles;
 

@@ -1,6 +1,8 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Input;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -17,9 +19,9 @@ public sealed class BellTuneTests : RealSceneTest
     {
         Tap("Main/Title/StartButton");
         WaitForOpening();
-        Data.SaveItemStatus(ItemTypes.Item007, ItemStatus.Used);
-        Data.SaveItemStatus(ItemTypes.Item008, ItemStatus.Used);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag006, LogicStatus.Clear);   // a later push: no leaf panel
+        Data.SaveItemStatus(Item.GreenCell, ItemStatus.Used);
+        Data.SaveItemStatus(Item.BlueCell, ItemStatus.Used);
+        Data.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);   // a later push: no leaf panel
         RoomManager.Instance.MoveRoom(runtime.Find(View)!.GetComponent<Room>()!);
         Frames(runtime, 2);
 

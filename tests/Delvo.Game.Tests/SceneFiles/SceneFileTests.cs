@@ -1,10 +1,11 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
-using Delvo.Game.Game;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
-using Delvo.Game.Localisation;
-using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.SceneFiles;
@@ -137,10 +138,10 @@ public sealed class SceneFileTests : IDisposable
         Assert.Same(runtime.Find("Rooms/Desk")!.GetComponent<Room>(), hall.LeftRoom);
         Assert.Null(hall.DownRoom);
 
-        ItemManager.Instance.AddItem(ItemTypes.Item003);
-        Assert.Equal(ItemTypes.Item003, runtime.Find("Bar/Slot0")!.GetComponent<ItemButton>()!.GetItemType());
+        ItemManager.Instance.AddItem(Item.NavyKey);
+        Assert.Equal(Item.NavyKey, runtime.Find("Bar/Slot0")!.GetComponent<ItemButton>()!.GetItemType());
         Assert.Equal("art/b.svg", runtime.Find("Bar/Slot0/Icon")!.GetComponent<Image>()!.Picture?.Name);
-        Assert.Null(ItemManager.Instance.GetItemImage(ItemTypes.Item002));
+        Assert.Null(ItemManager.Instance.GetItemImage(Item.Screwdriver));
 
         // No entry for French: the default entry, index 1.
         Assert.Equal("Hello", runtime.Find("Label")!.GetComponent<Text>()!.Content);

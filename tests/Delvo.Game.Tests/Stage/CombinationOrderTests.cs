@@ -1,4 +1,5 @@
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Status = Delvo.Game.Inventory.ItemButton.ButtonStatus;
 
@@ -16,22 +17,22 @@ public class CombinationOrderTests
     /// <summary>The item each shown side belongs to in the bar (a second picture is never in the bar itself).</summary>
     private static ItemTypes InBar(ItemTypes shown) => shown switch
     {
-        ItemTypes.Item010 => ItemTypes.Item009,
-        ItemTypes.Item034 => ItemTypes.Item029,
-        ItemTypes.Item037 => ItemTypes.Item024,
+        Item.MusicBoxUnderside => Item.MusicBox,
+        Item.RodLineEnd => Item.FishingRod,
+        Item.CanLid => Item.Can,
         _ => shown,
     };
 
     /// <summary>The part a tap lands on for each shown item.</summary>
     private static string PartOf(ItemTypes shown) => shown switch
     {
-        ItemTypes.Item009 or ItemTypes.Item010 => "Box",
-        ItemTypes.Item016 => "Bag",
-        ItemTypes.Item037 => "Can",
-        ItemTypes.Item024 => "CanUp",
-        ItemTypes.Item020 => "Dish",
-        ItemTypes.Item032 => "Seed",
-        ItemTypes.Item029 or ItemTypes.Item034 => "FishRod",
+        Item.MusicBox or Item.MusicBoxUnderside => "Box",
+        Item.Pouch => "Bag",
+        Item.CanLid => "Can",
+        Item.Can => "CanUp",
+        Item.Plate => "Dish",
+        Item.Nut => "Seed",
+        Item.FishingRod or Item.RodLineEnd => "FishRod",
         _ => "Tool",
     };
 
@@ -53,26 +54,26 @@ public class CombinationOrderTests
     /// </summary>
     public static TheoryData<ItemTypes, ItemTypes, ItemTypes, ItemTypes> Table => new()
     {
-        { ItemTypes.Item010, ItemTypes.Item006, ItemTypes.Item011, ItemTypes.Item011 },
-        { ItemTypes.Item006, ItemTypes.Item009, ItemTypes.Item011, ItemTypes.Item011 },
-        { ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, ItemTypes.Item015 },
-        { ItemTypes.Item018, ItemTypes.Item016, ItemTypes.Item015, ItemTypes.Item015 },
-        { ItemTypes.Item037, ItemTypes.Item022, ItemTypes.Item025, ItemTypes.Item025 },
-        { ItemTypes.Item022, ItemTypes.Item024, ItemTypes.Item025, ItemTypes.Item025 },
-        { ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, ItemTypes.Item026 },
-        { ItemTypes.Item025, ItemTypes.Item020, ItemTypes.Item026, ItemTypes.Item026 },
-        { ItemTypes.Item032, ItemTypes.Item021, ItemTypes.Item033, ItemTypes.Item033 },
-        { ItemTypes.Item021, ItemTypes.Item032, ItemTypes.Item033, ItemTypes.Item033 },
-        { ItemTypes.Item034, ItemTypes.Item033, ItemTypes.Item035, ItemTypes.Item038 },
-        { ItemTypes.Item033, ItemTypes.Item029, ItemTypes.Item035, ItemTypes.Item038 },
+        { Item.MusicBoxUnderside, Item.WindUpKey, Item.OpenedMusicBox, Item.OpenedMusicBox },
+        { Item.WindUpKey, Item.MusicBox, Item.OpenedMusicBox, Item.OpenedMusicBox },
+        { Item.Pouch, Item.Scissors, Item.RedLeaf, Item.RedLeaf },
+        { Item.Scissors, Item.Pouch, Item.RedLeaf, Item.RedLeaf },
+        { Item.CanLid, Item.Spatula, Item.Pineapple, Item.Pineapple },
+        { Item.Spatula, Item.Can, Item.Pineapple, Item.Pineapple },
+        { Item.Plate, Item.Pineapple, Item.PineappleOnPlate, Item.PineappleOnPlate },
+        { Item.Pineapple, Item.Plate, Item.PineappleOnPlate, Item.PineappleOnPlate },
+        { Item.Nut, Item.Knife, Item.FishHook, Item.FishHook },
+        { Item.Knife, Item.Nut, Item.FishHook, Item.FishHook },
+        { Item.RodLineEnd, Item.FishHook, Item.RodWithHook, Item.HookOnLine },
+        { Item.FishHook, Item.FishingRod, Item.RodWithHook, Item.HookOnLine },
         // A tool shown with something it does not work on selected, and a target with another tool.
-        { ItemTypes.Item006, ItemTypes.Item016, N, ItemTypes.Item006 },
-        { ItemTypes.Item018, ItemTypes.Item009, N, ItemTypes.Item018 },
-        { ItemTypes.Item022, ItemTypes.Item020, N, ItemTypes.Item022 },
-        { ItemTypes.Item025, ItemTypes.Item024, N, ItemTypes.Item025 },
-        { ItemTypes.Item021, ItemTypes.Item029, N, ItemTypes.Item021 },
-        { ItemTypes.Item033, ItemTypes.Item032, N, ItemTypes.Item033 },
-        { ItemTypes.Item020, ItemTypes.Item018, N, ItemTypes.Item020 },
+        { Item.WindUpKey, Item.Pouch, N, Item.WindUpKey },
+        { Item.Scissors, Item.MusicBox, N, Item.Scissors },
+        { Item.Spatula, Item.Plate, N, Item.Spatula },
+        { Item.Pineapple, Item.Can, N, Item.Pineapple },
+        { Item.Knife, Item.FishingRod, N, Item.Knife },
+        { Item.FishHook, Item.Nut, N, Item.FishHook },
+        { Item.Plate, Item.Scissors, N, Item.Plate },
     };
 
     [Theory]
@@ -101,20 +102,20 @@ public class CombinationOrderTests
         Assert.Equal(ItemStatus.Belonging, s.StoredStatus(made));
         Assert.Contains(made, s.StoredBar);
         // The knife stays for its other job (the rope); picked as the tool it also stays selected.
-        Assert.Equal(selected == ItemTypes.Item021 ? ItemTypes.Item021 : N, s.Items.GetSelectedItem());
+        Assert.Equal(selected == Item.Knife ? Item.Knife : N, s.Items.GetSelectedItem());
         Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
     }
 
     /// <summary>The pairs of the table, target first.</summary>
     public static TheoryData<ItemTypes, ItemTypes, bool> Pairs => new()
     {
-        { ItemTypes.Item010, ItemTypes.Item006, false },
-        { ItemTypes.Item016, ItemTypes.Item018, false },
-        { ItemTypes.Item037, ItemTypes.Item022, false },
-        { ItemTypes.Item020, ItemTypes.Item025, false },
-        { ItemTypes.Item032, ItemTypes.Item021, false },
-        { ItemTypes.Item032, ItemTypes.Item021, true },
-        { ItemTypes.Item034, ItemTypes.Item033, false },
+        { Item.MusicBoxUnderside, Item.WindUpKey, false },
+        { Item.Pouch, Item.Scissors, false },
+        { Item.CanLid, Item.Spatula, false },
+        { Item.Plate, Item.Pineapple, false },
+        { Item.Nut, Item.Knife, false },
+        { Item.Nut, Item.Knife, true },
+        { Item.RodLineEnd, Item.FishHook, false },
     };
 
     [Theory]
@@ -136,10 +137,10 @@ public class CombinationOrderTests
         using var s = new CloseUpScene();
         if (ropeCut)
         {
-            s.Data.SaveFlagStatus(LogicFlags.LogicFlag017, LogicStatus.Clear);
+            s.Data.SaveFlagStatus(Flag.RopeCut, LogicStatus.Clear);
         }
         // The same two items in the same slots whichever is shown.
-        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(Item.DrawerKnob);
         foreach (var item in new[] { InBar(shown), selected }.Order())
         {
             s.Items.AddItem(item);
@@ -156,30 +157,30 @@ public class CombinationOrderTests
     public void TheKnifeKeptFromTheOtherOrderIsNoLongerShownAsZoomed()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item021);
-        s.Items.AddItem(ItemTypes.Item032);
-        s.Zoom(ItemTypes.Item021);
-        s.Pick(ItemTypes.Item032);
+        s.Items.AddItem(Item.Knife);
+        s.Items.AddItem(Item.Nut);
+        s.Zoom(Item.Knife);
+        s.Pick(Item.Nut);
 
         s.TapPart("Tool");
 
-        Assert.Equal([ItemTypes.Item021, ItemTypes.Item033, N, N, N, N], s.StoredBar);
-        Assert.Equal(Status.None, s.SlotOf(ItemTypes.Item021).GetStatus());
-        Assert.Equal(ItemTypes.Item033, s.Dialog.ItemType);
+        Assert.Equal([Item.Knife, Item.FishHook, N, N, N, N], s.StoredBar);
+        Assert.Equal(Status.None, s.SlotOf(Item.Knife).GetStatus());
+        Assert.Equal(Item.FishHook, s.Dialog.ItemType);
     }
 
     [Fact]
     public void TheGlowShowsWhereATapWouldCombineAndFollowsTheSelection()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item009);
-        s.Items.AddItem(ItemTypes.Item006);
-        s.Items.AddItem(ItemTypes.Item001);
-        s.Zoom(ItemTypes.Item009);
+        s.Items.AddItem(Item.MusicBox);
+        s.Items.AddItem(Item.WindUpKey);
+        s.Items.AddItem(Item.DrawerKnob);
+        s.Zoom(Item.MusicBox);
         Assert.True(s.TurnCue.ActiveInHierarchy);   // the box has another side
         Assert.False(s.LookCue.ActiveInHierarchy);
 
-        s.Pick(ItemTypes.Item006);
+        s.Pick(Item.WindUpKey);
         s.H.Frames(1);
         Assert.False(s.UseCue.Element.ActiveInHierarchy);   // the spring does not fit the lid side
 
@@ -189,16 +190,16 @@ public class CombinationOrderTests
         Assert.Equal(s.Parts["Box"].LocalPosition, s.UseCue.Element.LocalPosition);
         Assert.Equal(s.Parts["Box"].Size, s.UseCue.Element.Size);
 
-        s.Pick(ItemTypes.Item001);   // another tool selected: no glow
+        s.Pick(Item.DrawerKnob);   // another tool selected: no glow
         s.H.Frames(1);
         Assert.False(s.UseCue.Element.ActiveInHierarchy);
     }
 
     [Theory]
-    [InlineData(ItemTypes.Item025, ItemTypes.Item020, true)]
-    [InlineData(ItemTypes.Item025, ItemTypes.Item001, false)]
-    [InlineData(ItemTypes.Item020, ItemTypes.Item025, true)]
-    [InlineData(ItemTypes.Item024, ItemTypes.Item022, false)]   // the gap is on the lid's close view
+    [InlineData(Item.Pineapple, Item.Plate, true)]
+    [InlineData(Item.Pineapple, Item.DrawerKnob, false)]
+    [InlineData(Item.Plate, Item.Pineapple, true)]
+    [InlineData(Item.Can, Item.Spatula, false)]   // the gap is on the lid's close view
     public void TheGlowMarksBothOrders(ItemTypes shown, ItemTypes selected, bool glows)
     {
         using var s = new CloseUpScene();
@@ -209,6 +210,6 @@ public class CombinationOrderTests
         s.H.Frames(1);
 
         Assert.Equal(glows, s.UseCue.Element.ActiveInHierarchy);
-        Assert.Equal(shown == ItemTypes.Item024, s.LookCue.ActiveInHierarchy);
+        Assert.Equal(shown == Item.Can, s.LookCue.ActiveInHierarchy);
     }
 }
