@@ -1,4 +1,5 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Notices;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Storage;
 
@@ -41,6 +42,10 @@ public sealed class Runtime : IDisposable
     private readonly IPlatformServices? platform;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
+    private double nextSaveRetry;
+
+    /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
+    public const double SaveRetrySeconds = 5;
 
     public Runtime(RuntimeOptions options)
     {
@@ -58,6 +63,7 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         saveStore = options.SaveStore;
         platform = options.Platform;
+        Notices = new NoticeBoard(this);
         FrameEnded += Audio.Update;
         current = this;
     }
@@ -84,6 +90,11 @@ public sealed class Runtime : IDisposable
     public bool HasSaveStore => saveStore is not null;
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
+
+    public bool HasPlatform => platform is not null;
+
+    /// <summary>What the player is told about the game itself (saving that fails, a damaged save file).</summary>
+    public NoticeBoard Notices { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -144,7 +155,36 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunPendingStarts();
         Sequences.Step();
         Tweens.Step(deltaTime, FrameCount);
+        SaveUpkeep();
+        Notices.Update();
         FrameEnded?.Invoke();
+    }
+
+    // Progress that could not be written is tried again every few seconds (and at the next change); what
+    // the store has to tell the player goes on the notice board.
+    private void SaveUpkeep()
+    {
+        if (saveStore is null)
+        {
+            return;
+        }
+        foreach (var notice in saveStore.TakeNotices())
+        {
+            Notices.Tell(notice);
+        }
+        if (saveStore.HasUnsavedChanges && !saveStore.SavingOff && Time >= nextSaveRetry)
+        {
+            nextSaveRetry = Time + SaveRetrySeconds;
+            saveStore.RetryWrite();
+        }
+        if (saveStore.Trouble is { } trouble)
+        {
+            Notices.Keep(trouble);
+        }
+        else
+        {
+            Notices.Withdraw(SaveStore.NoticeKey);
+        }
     }
 
     /// <summary>Called at the end of every frame (the host's audio and other per-frame upkeep).</summary>

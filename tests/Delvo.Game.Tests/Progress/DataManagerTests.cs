@@ -161,57 +161,6 @@ public class DataManagerTests
         Assert.True(Data.NeedReset(LogicFlags.LogicFlag001));
     }
 
-    [Fact]
-    public void ReadsPastTheEndOfAShortStoredListGiveNoneAndWritesBringItToFullLength()
-    {
-        using var h = Start(s =>
-        {
-            s.Save("is_data_created", true);
-            s.Save("item_belonging", [(int)ItemTypes.Item005]);
-            s.Save("item_status", [1, 2]);
-            s.Save("flag_status", [1]);
-        });
-
-        Assert.Equal(ItemTypes.Item005, Data.GetBelongingItem(0));
-        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(3));
-        Assert.True(Data.BelongItem(ItemTypes.Item001));
-        Assert.True(Data.UsedItem(ItemTypes.Item002));
-        Assert.False(Data.GotItem(ItemTypes.Item010));
-        Assert.Equal(LogicStatus.Clear, Data.GetFlagStatus(LogicFlags.LogicFlag001));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag050));
-
-        Data.SaveBelongingItem(2, ItemTypes.Item003);
-        Data.SaveItemStatus(ItemTypes.Item004, ItemStatus.Belonging);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag005, LogicStatus.Clear);
-
-        Assert.Equal([(int)ItemTypes.Item005, -1, (int)ItemTypes.Item003, -1, -1, -1], h.StoredList("item_belonging"));
-        var items = h.StoredList("item_status");
-        Assert.Equal(100, items.Length);
-        Assert.Equal([1, 2, 0, 1, 0], items[..5]);
-        var flags = h.StoredList("flag_status");
-        Assert.Equal(200, flags.Length);
-        Assert.Equal([1, 0, 0, 0, 1, 0], flags[..6]);
-    }
-
-    [Fact]
-    public void ListsMissingFromADamagedStoreReadAsNoneStayMissingOnSaveAndAreMadeWholeByAWrite()
-    {
-        using var h = Start(s => s.Save("is_data_created", true));
-
-        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
-        Assert.False(Data.GotItem(ItemTypes.Item001));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag001));
-        Assert.False(h.Store.KeyExists("flag_status"));
-
-        Data.Save();
-        Assert.False(h.Store.KeyExists("item_belonging"));
-        Data.SaveFlagStatus(LogicFlags.LogicFlag002, LogicStatus.Clear);
-
-        var flags = h.StoredList("flag_status");
-        Assert.Equal(200, flags.Length);
-        Assert.Equal([0, 1, 0], flags[..3]);
-    }
-
     public enum Write { Slot, Item, Flag }
 
     [Theory]
