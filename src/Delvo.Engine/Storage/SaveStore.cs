@@ -133,6 +133,7 @@ public sealed class SaveStore
     /// <summary>
     /// The folder the save file lives in: <paramref name="dataDirOverride"/> when given, else
     /// <c>$XDG_DATA_HOME/delvo</c> when that variable holds an absolute path, else <c>~/.local/share/delvo</c>.
+    /// An override that is empty or blank is refused: it must not fall back to the player's real saves.
     /// </summary>
     public static string DefaultDirectory(string? dataDirOverride = null) =>
         DefaultDirectory(
@@ -143,8 +144,12 @@ public sealed class SaveStore
     public static string DefaultDirectory(string? dataDirOverride, Func<string, string?> getEnvironment, string homeDirectory)
     {
         ArgumentNullException.ThrowIfNull(getEnvironment);
-        if (!string.IsNullOrWhiteSpace(dataDirOverride))
+        if (dataDirOverride is not null)
         {
+            if (string.IsNullOrWhiteSpace(dataDirOverride))
+            {
+                throw new ArgumentException("The data folder given is empty; name a folder.", nameof(dataDirOverride));
+            }
             return dataDirOverride;
         }
 
@@ -360,6 +365,10 @@ public sealed class SaveStore
         catch (DirectoryNotFoundException)
         {
             // First save on this machine, or the folder was removed while the game ran.
+            if (File.Exists(directory))
+            {
+                throw new IOException($"{directory} is a file, not a folder");
+            }
             Directory.CreateDirectory(directory);
             return OpenTempFile(tempPath);
         }
