@@ -137,9 +137,25 @@ public static class Launcher
             Platform = platform,
             Ads = ads,
         };
-        return parsed.Script is not null
-            ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-            : RunWindow(parsed, options, game, platform, audio, stdout);
+        try
+        {
+            return parsed.Script is not null
+                ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
+                : RunWindow(parsed, options, game, platform, audio, stdout);
+        }
+        finally
+        {
+            // Progress that could not be written during play gets one last try as the game closes.
+            LastSave(started.Store, stderr);
+        }
+    }
+
+    private static void LastSave(SaveStore store, TextWriter stderr)
+    {
+        if (store.HasUnsavedChanges && !store.SavingOff && !store.RetryWrite())
+        {
+            stderr.WriteLine($"Delvo: the progress of this session could not be saved to {store.FilePath}.");
+        }
     }
 
     private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
@@ -221,7 +237,14 @@ public static class Launcher
             runtime.LoadSceneNow(parsed.StartScene);
         }
         var host = new HeadlessScriptHost(runtime);
-        return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        try
+        {
+            return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        }
+        finally
+        {
+            LastSave(store, stderr);
+        }
     }
 
     private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)

@@ -85,7 +85,7 @@ internal sealed class StartWork
         {
             saves = store.GetAwaiter().GetResult()!;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             stderr.WriteLine($"Delvo: {e.Message}");
             Abandon();
