@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop;
 
@@ -89,6 +90,7 @@ public sealed class DesktopHost
             Audio = options.Audio,
             SaveStore = options.SaveStore,
             Platform = options.Platform,
+            Settings = options.Settings,
         });
         game.Attach(runtime);
         options.Ads?.Attach(runtime, game, options.Platform);

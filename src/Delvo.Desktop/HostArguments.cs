@@ -17,6 +17,8 @@ public sealed record HostArguments
     public bool Headless { get; init; }
     public string? Script { get; init; }
     public string? DataDir { get; init; }
+    /// <summary>Where the settings file lives, instead of $XDG_CONFIG_HOME/delvo.</summary>
+    public string? ConfigDir { get; init; }
     public string? Language { get; init; }
     public bool BenchStart { get; init; }
     public int BenchFrames { get; init; }
@@ -64,6 +66,7 @@ public sealed record HostArguments
                     "--headless" => result with { Headless = true },
                     "--script" => result with { Script = Value() },
                     "--data-dir" => result with { DataDir = NonBlank(arg, Value(), "a folder") },
+                    "--config-dir" => result with { ConfigDir = NonBlank(arg, Value(), "a folder") },
                     "--lang" => result with { Language = Value() },
                     "--bench-start" => result with { BenchStart = true },
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },

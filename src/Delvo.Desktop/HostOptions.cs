@@ -2,6 +2,8 @@ using Delvo.Desktop.Ads;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Desktop;
@@ -48,6 +50,9 @@ public sealed record HostOptions
 
     /// <summary>Where progress is kept.</summary>
     public SaveStore? SaveStore { get; init; }
+
+    /// <summary>The player's settings (the window's size and place among them); kept in memory only when not given.</summary>
+    public SettingsStore? Settings { get; init; }
 
     /// <summary>Language, reachability, platform, addresses, quitting.</summary>
     public IPlatformServices? Platform { get; init; }

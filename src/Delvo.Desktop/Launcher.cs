@@ -7,8 +7,11 @@ using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
+using Delvo.Game.Content;
 
 namespace Delvo.Desktop;
 
@@ -98,6 +101,8 @@ public static class Launcher
 
         // Workers report problems while the main thread goes on.
         stderr = TextWriter.Synchronized(stderr);
+        // The settings are read first, on this thread: the window opens at their size and place.
+        var settings = OpenSettings(parsed.ConfigDir, stderr);
         var work = StartWork.Begin(contentDir, parsed.DataDir, new PlatformOptions
         {
             LanguageCode = parsed.Language,
@@ -114,7 +119,7 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, ready.Platform, headlessAds, stdout, stderr);
+            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, settings, ready.Platform, headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
@@ -127,6 +132,7 @@ public static class Launcher
             Offscreen = parsed.Offscreen || benchmark,
             VSync = !benchmark,
             CacheDir = parsed.CacheDir,
+            Settings = settings,
             Diagnostics = stderr,
         };
         DelvoGame game;
@@ -221,6 +227,7 @@ public static class Launcher
             problems.AddRange(e.Problems);
         }
         problems.AddRange(SceneValidator.Validate(contentDir, Registry(), bank is null ? null : bank.Contains));
+        problems.AddRange(GameContent.Validate(contentDir));
         // A drawing already reported as broken XML is not reported again by the renderer's check.
         var reported = problems.Select(p => p.Split(':')[0]).ToHashSet(StringComparer.Ordinal);
         problems.AddRange(Pictures.SvgRasterizer.CheckAll(contentDir).Where(p => !reported.Contains(p.Split(':')[0])));
@@ -230,15 +237,29 @@ public static class Launcher
         }
         if (problems.Count == 0)
         {
-            stdout.WriteLine($"{contentDir}: every scene, picture and sound checks out.");
+            stdout.WriteLine($"{contentDir}: every scene, picture, sound and table checks out.");
             return 0;
         }
         stdout.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {contentDir}.");
         return 1;
     }
 
+    /// <summary>The settings file of the config folder; when there is no folder to keep it in, settings in memory.</summary>
+    private static SettingsStore OpenSettings(string? configDir, TextWriter stderr)
+    {
+        try
+        {
+            return SettingsStore.Open(Path.Combine(SettingsStore.DefaultDirectory(configDir), SettingsStore.FileName), stderr);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine($"Delvo: {e.Message} The settings are not kept this session.");
+            return SettingsStore.InMemory();
+        }
+    }
+
     private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
+        SettingsStore settings, IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -248,6 +269,7 @@ public static class Launcher
             Audio = new AudioManager(new SilentAudioBackend(), bank, stderr),
             SaveStore = store,
             Platform = platform,
+            Settings = settings,
         });
         ads.Attach(runtime, null, platform);
         if (scenes.Count > 0)

@@ -1,32 +1,15 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Notices;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
+using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine;
-
-/// <summary>Options a runtime is made with.</summary>
-public sealed class RuntimeOptions
-{
-    public required string ContentDir { get; init; }
-
-    public SceneList Scenes { get; init; } = new([]);
-
-    /// <summary>Where the engine's own notices go (one line each).</summary>
-    public TextWriter Diagnostics { get; init; } = Console.Error;
-
-    /// <summary>The sound groups and the backend that plays them (silent when not given).</summary>
-    public AudioManager? Audio { get; init; }
-
-    /// <summary>Where progress is kept.</summary>
-    public SaveStore? SaveStore { get; init; }
-
-    /// <summary>Language, reachability, platform, addresses, quitting.</summary>
-    public IPlatformServices? Platform { get; init; }
-
-    /// <summary>Gets a scene's pictures ready before the scene shows (the host rasterises them).</summary>
-    public Func<IReadOnlyList<string>, IProgress<float>, Task>? PreparePictures { get; init; }
-}
 
 /// <summary>
 /// The engine: the loaded scenes, the frame clock, the lifecycle of components, sequences, tweens and
@@ -63,6 +46,7 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         saveStore = options.SaveStore;
         platform = options.Platform;
+        Settings = options.Settings ?? SettingsStore.InMemory();
         Notices = new NoticeBoard(this);
         FrameEnded += Audio.Update;
         current = this;
@@ -88,6 +72,9 @@ public sealed class Runtime : IDisposable
     public SaveStore SaveStore => saveStore ?? throw new InvalidOperationException("This runtime was made without a save store.");
 
     public bool HasSaveStore => saveStore is not null;
+
+    /// <summary>The player's settings: volumes, language, window, text and motion.</summary>
+    public SettingsStore Settings { get; }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
 

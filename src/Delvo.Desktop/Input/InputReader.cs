@@ -1,17 +1,9 @@
 using Delvo.Desktop.Layout;
-using Delvo.Engine;
+using Delvo.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Delvo.Desktop.Input;
-
-/// <summary>What the window's keys asked for this frame beyond the engine's input.</summary>
-[Flags]
-internal enum WindowRequest
-{
-    None = 0,
-    ToggleFullscreen = 1,
-}
 
 /// <summary>
 /// Turns the mouse, touch and keyboard into the engine's input once per frame: left button and touch presses

@@ -1,17 +1,8 @@
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Text;
-
-/// <summary>A font file ready to draw with: its font system and how its sizes map to ems.</summary>
-internal sealed class LoadedFont(FontSystem system, float lineBoxPerEm)
-{
-    public FontSystem System { get; } = system;
-
-    /// <summary>The FontStashSharp size of a font whose em is one pixel.</summary>
-    public float LineBoxPerEm { get; } = lineBoxPerEm;
-}
 
 /// <summary>
 /// One FontStashSharp font system per font file, loaded on first use and kept for the whole run. A font that
@@ -68,7 +59,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>The font system a text is drawn with, or null when not even the default font can be read.</summary>
-    public LoadedFont? For(Delvo.Engine.Text text)
+    public LoadedFont? For(Delvo.Engine.UI.Text text)
     {
         var font = text.Font;
         if (font is null)

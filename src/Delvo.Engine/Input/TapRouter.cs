@@ -1,9 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Engine;
-
-/// <summary>Where a point of the canvas lands: the element that takes it and the button it would reach.</summary>
-public readonly record struct TapTarget(Element? Hit, Button? Button, bool Fires);
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.
@@ -16,6 +15,7 @@ public sealed class TapRouter
     private readonly Runtime runtime;
     private readonly Queue<(bool Down, Vector2 Point)> pointer = new();
     private readonly List<Element> drawOrder = [];
+    private readonly DrawOrder walk = new();
     private Button? pressed;
     private bool backQueued;
 
@@ -111,35 +111,27 @@ public sealed class TapRouter
     internal void CollectDrawOrder(List<Element> into)
     {
         into.Clear();
-        foreach (var scene in runtime.DrawnScenes())
-        {
-            foreach (var root in SortedRoots(scene))
-            {
-                Collect(root, into);
-            }
-        }
+        var collector = new Collector(into);
+        walk.Walk(runtime, ref collector, false);
     }
 
     /// <summary>Roots in draw order: by <see cref="Element.SortOrder"/>, then in scene order.</summary>
     public static IReadOnlyList<Element> SortedRoots(Scene scene) => scene.RootsInDrawOrder([]);
 
-    private static void Collect(Element e, List<Element> into)
+    /// <summary>Lists the elements in draw order; a group fader that does not block taps takes its subtree out.</summary>
+    private readonly struct Collector(List<Element> into) : DrawOrder.IVisitor<bool>
     {
-        if (!e.ActiveInHierarchy)
+        public bool Visit(Element element, ref bool inherited)
         {
-            return;
-        }
-        foreach (var c in e.Components)
-        {
-            if (c is GroupFader { BlocksTaps: false, Enabled: true })
+            foreach (var c in element.Components)
             {
-                return;
+                if (c is GroupFader { BlocksTaps: false, Enabled: true })
+                {
+                    return false;
+                }
             }
-        }
-        into.Add(e);
-        foreach (var child in e.Children)
-        {
-            Collect(child, into);
+            into.Add(element);
+            return true;
         }
     }
 
@@ -171,38 +163,4 @@ public sealed class TapRouter
 
     public static Vector2 WorldToCanvas(Vector3 world) =>
         new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
-}
-
-/// <summary>The portrait reference canvas everything is laid out on.</summary>
-public static class Canvas
-{
-    public const float Width = 750f;
-    public const float Height = 1334f;
-}
-
-/// <summary>An element's bounding rectangle on the canvas (top-left origin, y down).</summary>
-public readonly record struct CanvasRect(float X, float Y, float Width, float Height)
-{
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    public static CanvasRect Of(Element e)
-    {
-        var m = e.WorldMatrix;
-        var h = e.Size / 2f;
-        Span<Vector2> corners =
-        [
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, h.Y, 0), m)),
-        ];
-        var min = corners[0];
-        var max = corners[0];
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, c);
-            max = Vector2.Max(max, c);
-        }
-        return new CanvasRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Notices;
 

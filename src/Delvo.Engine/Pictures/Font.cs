@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 /// <summary>A font named by its file under the content folder (<c>fonts/Mplus1-Regular.otf</c>).</summary>
 public sealed class Font
@@ -18,29 +18,4 @@ public sealed class Font
     public object? HostData { get; set; }
 
     public override string ToString() => Name;
-}
-
-public sealed class FontLibrary(string contentDir)
-{
-    public const string DefaultFontName = "fonts/Mplus1-Regular.otf";
-    private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
-    private readonly Lock gate = new();
-
-    public string ContentDir { get; } = Path.GetFullPath(contentDir);
-
-    public Font Default => Get(DefaultFontName);
-
-    public Font Get(string name)
-    {
-        var key = PictureLibrary.Normalize(name);
-        lock (gate)
-        {
-            if (!fonts.TryGetValue(key, out var font))
-            {
-                font = new Font(key, Path.Combine(ContentDir, key));
-                fonts.Add(key, font);
-            }
-            return font;
-        }
-    }
 }

@@ -2,6 +2,9 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.SceneFiles;
 
@@ -156,127 +159,5 @@ public sealed class ComponentRegistry
             }
         }
         return null;
-    }
-}
-
-internal enum ValueKind
-{
-    Int, Float, Double, Bool, String, Enum, Vector2, Vector3, Color,
-    Picture, Font, Element, Component,
-    List, Array, Record, TapBinding, Nullable, Unsupported,
-}
-
-/// <summary>The C# type of a settable value and how it is read.</summary>
-internal sealed record ValueShape(Type Type, ValueKind Kind, ValueShape? Item = null)
-{
-    /// <summary>A reference to a thing outside the value itself: these must be given unless optional.</summary>
-    public bool IsReference => Kind is ValueKind.Picture or ValueKind.Font or ValueKind.Element or ValueKind.Component;
-}
-
-/// <summary>A field or property a scene file may set.</summary>
-internal sealed class AuthoredMember
-{
-    private readonly Action<object, object?>? set;
-
-    public AuthoredMember(MemberInfo member, Type valueType, ValueShape shape, AuthoredAttribute authored, bool soundName, Action<object, object?>? set)
-    {
-        Member = member;
-        Name = member.Name;
-        ValueType = valueType;
-        Shape = shape;
-        Optional = authored.Optional;
-        IsSoundName = soundName;
-        IsAddress = member.IsDefined(typeof(AddressAttribute), true);
-        ItemsMayBeEmpty = ItemsAreNullable(member);
-        this.set = set;
-    }
-
-    public MemberInfo Member { get; }
-
-    public string Name { get; }
-
-    public Type ValueType { get; }
-
-    public ValueShape Shape { get; }
-
-    public bool Optional { get; }
-
-    public bool IsSoundName { get; }
-
-    /// <summary>An address the game may open: checked against the opener's rules.</summary>
-    public bool IsAddress { get; }
-
-    public bool CanSet => set is not null;
-
-    /// <summary>Left out of a file, this is an error (references that are not optional).</summary>
-    public bool Required => CanSet && !Optional && Shape.IsReference;
-
-    /// <summary>
-    /// A list or array whose items are declared nullable (<c>List&lt;Picture?&gt;</c>) may hold empty entries
-    /// (<c>~</c>); in any other list an empty entry would be a missing reference the code does not expect.
-    /// </summary>
-    public bool ItemsMayBeEmpty { get; }
-
-    private static bool ItemsAreNullable(MemberInfo member)
-    {
-        var context = new NullabilityInfoContext();
-        var info = member switch
-        {
-            FieldInfo field => context.Create(field),
-            PropertyInfo property => context.Create(property),
-            _ => null,
-        };
-        var item = info?.ElementType ?? (info?.GenericTypeArguments is [var only] ? only : null);
-        return item?.ReadState == NullabilityState.Nullable;
-    }
-
-    public void Set(object target, object? value) => set!(target, value);
-}
-
-/// <summary>The authored members of a type, walking it and its base types; the most derived member of a name wins.</summary>
-internal sealed class AuthoredType
-{
-    private readonly Dictionary<string, AuthoredMember> members = new(StringComparer.Ordinal);
-    private readonly List<AuthoredMember> ordered = [];
-
-    public AuthoredType(Type type, ComponentRegistry registry)
-    {
-        Type = type;
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var field in t.GetFields(Flags))
-            {
-                if (field.GetCustomAttribute<AuthoredAttribute>() is { } authored)
-                {
-                    Add(new AuthoredMember(field, field.FieldType, registry.ShapeOf(field.FieldType), authored,
-                        field.IsDefined(typeof(SoundNameAttribute), true), field.SetValue));
-                }
-            }
-            foreach (var property in t.GetProperties(Flags))
-            {
-                if (property.GetIndexParameters().Length == 0 && property.GetCustomAttribute<AuthoredAttribute>(true) is { } authored)
-                {
-                    var setter = property.SetMethod;
-                    Add(new AuthoredMember(property, property.PropertyType, registry.ShapeOf(property.PropertyType), authored,
-                        property.IsDefined(typeof(SoundNameAttribute), true),
-                        setter is null ? null : (target, value) => property.SetValue(target, value)));
-                }
-            }
-        }
-    }
-
-    public Type Type { get; }
-
-    public IReadOnlyList<AuthoredMember> Members => ordered;
-
-    public bool TryGet(string name, [NotNullWhen(true)] out AuthoredMember? member) => members.TryGetValue(name, out member);
-
-    private void Add(AuthoredMember member)
-    {
-        if (members.TryAdd(member.Name, member))
-        {
-            ordered.Add(member);
-        }
     }
 }

@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+
 namespace Delvo.Engine.SceneFiles;
 
 /// <summary>
@@ -43,6 +45,9 @@ public sealed class SceneFileSource : SceneSource
         name = prepared.Name;
         return prepared;
     }
+
+    /// <summary>Every problem of the scene and the files it includes, and every file read, without throwing.</summary>
+    internal (IReadOnlyList<string> Messages, IReadOnlyList<string> Files) Check() => SceneFileReader.Check(ContentDir, File, Registry, soundExists);
 
     public override IReadOnlyList<string> PictureNames(object? prepared) => Expect(prepared).Pictures;
 

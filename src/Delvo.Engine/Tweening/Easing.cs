@@ -1,13 +1,4 @@
-namespace Delvo.Engine;
-
-public enum Ease
-{
-    Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InBack, OutBack, InOutBack,
-}
+namespace Delvo.Engine.Tweening;
 
 public static class Easing
 {

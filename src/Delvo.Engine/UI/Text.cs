@@ -1,11 +1,7 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
 
-public enum TextAlignment
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
+namespace Delvo.Engine.UI;
 
 /// <summary>A text drawn in its element's rectangle.</summary>
 public sealed class Text : Component

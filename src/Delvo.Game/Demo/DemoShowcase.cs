@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Demo;
 
@@ -40,6 +44,7 @@ public sealed class DemoShowcase : Component
     }
 
     /// <summary>Lights the lamp, or puts it out when it is lit (the lamp's button calls this).</summary>
+    [TapHandler]
     public void ToggleLamp()
     {
         Runtime.Audio.Stop(sound);

@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Frame;
 
@@ -16,5 +18,6 @@ public class EventButton : Component
 
     public string ClickSound => clickSound;
 
+    [TapHandler]
     public void OnClicked() => Clicked?.Invoke(this);
 }

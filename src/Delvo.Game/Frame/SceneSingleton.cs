@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Game.Frame;
 
@@ -53,14 +54,4 @@ public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
             Runtime.KeepAcrossLoads(Element);
         }
     }
-}
-
-/// <summary>One lazily made instance of a plain class (not a scene component).</summary>
-public abstract class Singleton<T> where T : class
-{
-    private static T? instance;
-
-    public static T Instance => instance ??= (T)Activator.CreateInstance(typeof(T), nonPublic: true)!;
-
-    public static bool Exists() => instance is not null;
 }

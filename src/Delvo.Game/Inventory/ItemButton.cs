@@ -1,4 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Progress;
 
@@ -39,6 +42,7 @@ public sealed class ItemButton : Component
     }
 
     /// <summary>Every tap plays the slot's sound, then selects, zooms or closes.</summary>
+    [TapHandler]
     public void OnClicked()
     {
         GameSounds.Play(clickSound);

@@ -1,6 +1,7 @@
-using System.Collections;
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Localisation;
 
@@ -24,6 +25,7 @@ public sealed class OpenURLButton : Component
     [Authored] private int defaultIndex = 0;
     [Authored] private URLList urlList = new();
 
+    [TapHandler]
     public void OnClicked()
     {
         var entry = Localised.Pick(urlList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);

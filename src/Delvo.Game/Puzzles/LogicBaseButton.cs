@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 
 namespace Delvo.Game.Puzzles;
@@ -18,6 +20,7 @@ public abstract class LogicBaseButton : Component
     protected override void OnFirstRun() => currentIndex = 0;
 
     /// <summary>The dial's tap: its sound, one step on (wrapping to the first value), and the new value drawn.</summary>
+    [TapHandler]
     public virtual void OnClicked()
     {
         GameSounds.Play(clickSound);

@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Progress;
 
@@ -30,6 +32,7 @@ public class LogicCheckBaseButton : Component
     /// ends the check with nothing changed. A dial with no answer entry counts as off. When every dial
     /// matches (always, with no dials): the correct sound, the flag stored clear, then <see cref="Corrected"/>.
     /// </summary>
+    [TapHandler]
     public void OnClicked()
     {
         for (var i = 0; i < buttons.Count; i++)

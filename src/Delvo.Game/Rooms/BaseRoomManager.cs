@@ -1,7 +1,10 @@
 using System.Collections;
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
@@ -9,14 +12,48 @@ namespace Delvo.Game.Rooms;
 
 /// <summary>
 /// The behaviour of one view (a wall or a close-up). The view draws itself wholly from the stored progress
-/// and its authored fields, so a redraw may run at any time: it redraws each time it becomes active. Picture
-/// sequences play in the image on the view's own element, wrapped in a start and an end hook; the end hook
-/// redraws unless a view replaces it. Picking an item up and using the selected item are done here.
+/// and its authored fields, so a redraw may run at any time: it redraws each time it becomes active. Its tap
+/// areas and their handlers are listed once, in <see cref="ClickHandlers"/>: subscribed when the view becomes
+/// active, after the redraw (before it where <see cref="SubscribesBeforeRedraw"/>), and unsubscribed when it
+/// becomes inactive. Picture sequences play in the image on the view's own element, wrapped in a start and an
+/// end hook; the end hook redraws unless a view replaces it. Picking an item up and using the selected item
+/// are done here.
 /// </summary>
 public abstract class BaseRoomManager : Component
 {
-    /// <summary>The view redraws whenever it becomes active; views that subscribe handlers do so after this.</summary>
-    protected override void OnActivated() => UpdateScreen();
+    private ClickSubscription[] subscribed = [];
+
+    /// <summary>The view redraws and subscribes its tap handlers whenever it becomes active.</summary>
+    protected override void OnActivated()
+    {
+        if (SubscribesBeforeRedraw)
+        {
+            SubscribeClickHandlers();
+            UpdateScreen();
+        }
+        else
+        {
+            UpdateScreen();
+            SubscribeClickHandlers();
+        }
+    }
+
+    /// <summary>Unsubscribes exactly what the activation subscribed.</summary>
+    protected override void OnDeactivated() => UnsubscribeClickHandlers();
+
+    /// <summary>
+    /// The view's tap areas, each with the operation that handles it (<see cref="On(EventButton?, EventButton.ClickHandler)"/>).
+    /// A subclass that adds tap areas lists the base's first: <c>[.. base.ClickHandlers(), On(openButton, Open)]</c>.
+    /// The handlers are made from the view itself, so a subclass that replaces a virtual handler receives its taps.
+    /// </summary>
+    protected virtual IEnumerable<ClickSubscription> ClickHandlers() => [];
+
+    /// <summary>True for the one template that subscribes before it redraws.</summary>
+    protected virtual bool SubscribesBeforeRedraw => false;
+
+    /// <summary><paramref name="handler"/> takes the taps of <paramref name="button"/>; an unset button is skipped.</summary>
+    protected ClickSubscription On(EventButton? button, EventButton.ClickHandler handler) =>
+        new(() => AddClickHandler(button, handler), () => RemoveClickHandler(button, handler));
 
     /// <summary>Draws the whole view from progress and the authored fields.</summary>
     protected abstract void UpdateScreen();
@@ -185,6 +222,26 @@ public abstract class BaseRoomManager : Component
             }
         }
         return false;
+    }
+
+    private void SubscribeClickHandlers()
+    {
+        UnsubscribeClickHandlers();
+        subscribed = [.. ClickHandlers()];
+        foreach (var subscription in subscribed)
+        {
+            subscription.Subscribe();
+        }
+    }
+
+    private void UnsubscribeClickHandlers()
+    {
+        var done = subscribed;
+        subscribed = [];
+        foreach (var subscription in done)
+        {
+            subscription.Unsubscribe();
+        }
     }
 
     // A follow-up item needs a slot: the consumed item frees one, an item already in the bar needs none.

@@ -1,6 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Rooms;
 
@@ -17,13 +18,9 @@ public class MoveAfterAnimeRoomManager : BaseRoomManager
     [Authored] protected AnimeParameterList animeParam = new();
 
     /// <summary>This view subscribes before it redraws.</summary>
-    protected override void OnActivated()
-    {
-        AddClickHandler(moveButton, Move);
-        UpdateScreen();
-    }
+    protected override bool SubscribesBeforeRedraw => true;
 
-    protected sealed override void OnDeactivated() => RemoveClickHandler(moveButton, Move);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(moveButton, Move)];
 
     /// <summary>The click sound, then the sequence, at whose end the game moves on.</summary>
     protected virtual void Move(EventButton eventButton)

@@ -1,6 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
@@ -11,7 +13,7 @@ namespace Delvo.Game.Rooms;
 /// and puts down the selected item (one tap can do both); once every plate holds its own item the puzzle is
 /// solved: the correct sound, the puzzle's flag clear, the plates hidden, and the solving sequence.
 /// What lies on each plate is stored in that plate's flag as the item's value (0: empty), so an arrangement
-/// survives leaving the view and restarting the game. <see cref="ItemTypes.Item001"/> (value 0) cannot take part.
+/// survives leaving the view and restarting the game. The first item (<see cref="ItemTypes.START"/>, value 0) cannot take part.
 /// </summary>
 public class SortRoomManager : BaseRoomManager
 {
@@ -21,28 +23,13 @@ public class SortRoomManager : BaseRoomManager
     [Authored] protected List<SortParameter> sortParams = [];
     /// <summary>The puzzle's flag, clear once solved.</summary>
     [Authored] protected LogicFlags logicFlag;
-    /// <summary>Entry i: the item that belongs on plate i; all different, none <see cref="ItemTypes.Item001"/>.</summary>
+    /// <summary>Entry i: the item that belongs on plate i; all different, none the first item (<see cref="ItemTypes.START"/>).</summary>
     [Authored] protected List<ItemTypes> answers = [];
     /// <summary>The solving sequence.</summary>
     [Authored] protected AnimeParameterList animeParam = new();
     [Authored, SoundName] private string correctSound = "correct";
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        foreach (var plate in sortParams)
-        {
-            AddClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
-
-    protected override void OnDeactivated()
-    {
-        foreach (var plate in sortParams)
-        {
-            RemoveClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. sortParams.Select(plate => On(plate?.SortButton, OnSortClicked))];
 
     /// <summary>Hands the tap to the plate (or plates) whose tap area was tapped.</summary>
     protected virtual void OnSortClicked(EventButton eventButton)

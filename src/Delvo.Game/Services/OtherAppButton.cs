@@ -1,5 +1,7 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Services;
 
@@ -10,6 +12,7 @@ public sealed class OtherAppButton : Component
     [Authored, Address] private string iosURL = "https://apps.apple.com/search?term=Delvo";
 
     /// <summary>Opens the platform's address; an empty one does nothing.</summary>
+    [TapHandler]
     public void OnClicked()
     {
         var url = Runtime.Platform.Platform == RuntimePlatform.IPhonePlayer ? iosURL : androidURL;

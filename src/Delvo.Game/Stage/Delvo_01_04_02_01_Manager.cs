@@ -1,7 +1,10 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
@@ -52,18 +55,7 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
     /// <summary>The note moved and faded by the note sequence.</summary>
     [Authored] private Image musicTone = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(useParam.UseButton, UseItem);
-        AddClickHandler(animeButton, PushButton);
-    }
-
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(useParam.UseButton, UseItem);
-        RemoveClickHandler(animeButton, PushButton);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(useParam.UseButton, UseItem), On(animeButton, PushButton)];
 
     public void UseItem(EventButton eventButton) => ClickUseButton(useParam, eventButton);
 
@@ -78,12 +70,12 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
         if (isUsedCells())
         {
             chosen = animeOkParam;
-            if (!DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag006))
+            if (!DataManager.Instance.IsClearFlag(Flag.FigurineFirstPush))
             {
                 DataManager.Instance.Batch(() =>
                 {
-                    ItemManager.Instance.AddItem(ItemTypes.Item014);
-                    DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag006, LogicStatus.Clear);
+                    ItemManager.Instance.AddItem(Item.YellowLeaf);
+                    DataManager.Instance.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);
                 });
                 chosen = animeOkFirstParam;
             }
@@ -97,7 +89,7 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
     }
 
     public bool isUsedCells() =>
-        DataManager.Instance.UsedItem(ItemTypes.Item007) && DataManager.Instance.UsedItem(ItemTypes.Item008);
+        DataManager.Instance.UsedItem(Item.GreenCell) && DataManager.Instance.UsedItem(Item.BlueCell);
 
     /// <summary>Lit once both cells are in; otherwise the use's picture. The use button shows until the use; the note is hidden.</summary>
     protected override void UpdateScreen()

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Game.Frame;
 using Delvo.Game.Rooms;
 
@@ -22,14 +23,9 @@ public sealed class Delvo_02_02_01_01_01_Manager : GetRoomManager
     {
         isUp = false;
         base.OnActivated();
-        AddClickHandler(upButton, GlassUp);
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(upButton, GlassUp);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(upButton, GlassUp)];
 
     public void GlassUp(EventButton eventButton)
     {

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
 
@@ -22,8 +23,8 @@ public sealed class Delvo_02_04_02_Manager : UseRoomManager
     protected override void UpdateScreen()
     {
         base.UpdateScreen();
-        var leftOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag013);
-        var rightOpen = DataManager.Instance.UsedItem(ItemTypes.Item023);
+        var leftOpen = DataManager.Instance.IsClearFlag(Flag.LeftLockerSolved);
+        var rightOpen = DataManager.Instance.UsedItem(Item.Wrench);
         leftLogicArea.SetActive(!leftOpen);
         leftArea.SetActive(leftOpen);
         rightLogicArea.SetActive(!rightOpen);

@@ -1,4 +1,3 @@
-using Delvo.Engine;
 using Delvo.Game.Frame;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
@@ -20,7 +19,7 @@ public sealed class Delvo_05_01_02_Manager : UseRoomManager
     protected override void UseItem(EventButton eventButton) => DataManager.Instance.Batch(() =>
     {
         ClickUseButton(useParam, eventButton);
-        if (DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag017) && DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag018))
+        if (DataManager.Instance.IsClearFlag(Flag.RopeCut) && DataManager.Instance.IsClearFlag(Flag.NutCut))
         {
             ItemManager.Instance.RemoveItem(useParam.ItemType);
         }

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
 
@@ -13,5 +14,5 @@ public sealed class Delvo_05_01_Manager : BaseRoomManager
     [Authored] private Picture? afterSprite = null;
 
     protected override void UpdateScreen() =>
-        ViewPicture = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag017) ? afterSprite : beforeSprite;
+        ViewPicture = DataManager.Instance.IsClearFlag(Flag.RopeCut) ? afterSprite : beforeSprite;
 }

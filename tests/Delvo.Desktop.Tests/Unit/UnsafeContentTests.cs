@@ -15,6 +15,16 @@ public sealed class UnsafeContentTests : IDisposable
     public UnsafeContentTests()
     {
         var real = Path.Combine(AppContext.BaseDirectory, "content");
+        // The stage's own tables and the item pictures they name, as they stand: not what this folder is about.
+        foreach (var table in Directory.GetFiles(real, "*.yaml"))
+        {
+            File.Copy(table, Path.Combine(dir, Path.GetFileName(table)));
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "art", "items"));
+        foreach (var picture in Directory.GetFiles(Path.Combine(real, "art", "items")))
+        {
+            File.Copy(picture, Path.Combine(dir, "art", "items", Path.GetFileName(picture)));
+        }
         Write("sounds/sounds.yaml", "click: { files: [click.wav] }\nbroken: { files: [broken.wav] }\n");
         File.Copy(Path.Combine(real, "sounds", "click.wav"), Path.Combine(dir, "sounds", "click.wav"));
         File.WriteAllBytes(Path.Combine(dir, "sounds", "broken.wav"), [.. Enumerable.Range(0, 400).Select(i => (byte)(i * 91 % 256))]);
@@ -32,8 +42,7 @@ public sealed class UnsafeContentTests : IDisposable
                 size: [200, 200]
                 components:
                   - Image: { Picture: art/outside.svg }
-                  - Button:
-                      OnTap: [{ element: ., component: EventButton, operation: OnClicked }]
+                  - Button
                   - EventButton: { clickSound: broken }
             """);
         Write("scenes/links.scene.yaml", """
@@ -43,8 +52,7 @@ public sealed class UnsafeContentTests : IDisposable
                 size: [96, 96]
                 components:
                   - Image: {}
-                  - Button:
-                      OnTap: [{ element: ., component: OtherAppButton, operation: OnClicked }]
+                  - Button
                   - OtherAppButton: { androidURL: "javascript:alert(1)" }
             """);
     }
@@ -75,7 +83,7 @@ public sealed class UnsafeContentTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(output, l => l.StartsWith("sounds/sounds.yaml:2: sound 'broken': file 'broken.wav' cannot be played", StringComparison.Ordinal));
         Assert.Contains(output, l => l.StartsWith("art/outside.svg:3: image href= refers to 'file:///etc/passwd' outside the drawing", StringComparison.Ordinal));
-        Assert.Contains(output, l => l.StartsWith("scenes/links.scene.yaml:9: OtherApps: field 'androidURL' of OtherAppButton: the address 'javascript:alert(1)' would not be opened", StringComparison.Ordinal));
+        Assert.Contains(output, l => l.StartsWith("scenes/links.scene.yaml:8: OtherApps: field 'androidURL' of OtherAppButton: the address 'javascript:alert(1)' would not be opened", StringComparison.Ordinal));
         Assert.Equal("3 problems in " + dir + ".", output[^1]);
     }
 
@@ -99,7 +107,7 @@ public sealed class UnsafeContentTests : IDisposable
         var (code, _, errors) = Launch("--headless", "--content", dir, "--data-dir", Path.Combine(dir, "data"), "--scene", "1", "--script", "-");
 
         Assert.Equal(1, code);
-        Assert.Contains(errors, l => l.Contains("scenes/links.scene.yaml:9:", StringComparison.Ordinal) && l.Contains("javascript:alert(1)", StringComparison.Ordinal));
+        Assert.Contains(errors, l => l.Contains("scenes/links.scene.yaml:8:", StringComparison.Ordinal) && l.Contains("javascript:alert(1)", StringComparison.Ordinal));
         Assert.DoesNotContain(errors, l => l.StartsWith("at ", StringComparison.Ordinal));
     }
 

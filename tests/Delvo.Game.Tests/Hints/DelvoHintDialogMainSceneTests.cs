@@ -1,10 +1,14 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Hints;
 
@@ -89,7 +93,7 @@ public sealed class DelvoHintDialogMainSceneTests : IDisposable
         Assert.False(At("Main/Game/HintDialog").ActiveSelf);
 
         // The handle found: the hint moves on to the drawer, and its answer is there to reveal.
-        DataManager.Instance.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
+        DataManager.Instance.SaveItemStatus(Item.DrawerKnob, ItemStatus.Belonging);
         platform.SystemLanguage = SystemLanguage.Japanese;
         Tap("Main/Game/UI/Hint");
         Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");

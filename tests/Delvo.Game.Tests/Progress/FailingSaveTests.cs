@@ -1,5 +1,6 @@
 using Delvo.Engine;
 using Delvo.Engine.Notices;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Delvo.Engine;
 using Delvo.Engine.Notices;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;

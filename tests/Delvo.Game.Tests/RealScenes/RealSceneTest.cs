@@ -2,13 +2,15 @@ using System.Text.Json;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -76,13 +78,13 @@ public abstract class RealSceneTest : IDisposable
     protected static DataManager Data => DataManager.Instance;
 
     /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    protected static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
+    protected static void Step(int row) => Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
 
     /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
     protected void Select(ItemTypes type)
     {
         var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Assert.True(slot >= 0, $"{Item.NameOf(type)} is not in the bar");
         Tap($"Main/Game/ItemBar/Slot{slot}");
     }
 
@@ -107,6 +109,9 @@ public abstract class RealSceneTest : IDisposable
     }
 
     protected string Picture(string path) => runtime.Find(path)!.GetComponent<Image>()!.Picture!.Name;
+
+    /// <summary>The bar's and close-up's picture of <paramref name="item"/>, as the item table gives it.</summary>
+    protected static string ItemPicture(ItemTypes item) => StageNames.Of(Content).Items.Single(i => i.Type == item).Pictures[0].Path;
 
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and

@@ -1,0 +1,11 @@
+namespace Delvo.Engine.Audio;
+
+public enum AudioCallKind
+{
+    Play,
+    Stop,
+    Mute,
+    Unmute,
+    Pause,
+    Resume,
+}

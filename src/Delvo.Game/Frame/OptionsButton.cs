@@ -1,0 +1,13 @@
+using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+
+namespace Delvo.Game.Frame;
+
+public sealed class OptionsButton : Component
+{
+    [Authored] private TitleManager titleManager = null!;
+
+    [TapHandler]
+    public void OnClicked() => titleManager.ShowOptionDialog();
+}
