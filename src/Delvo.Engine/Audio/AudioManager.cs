@@ -38,12 +38,13 @@ public sealed class AudioManager : IDisposable
 
     /// <summary>
     /// Plays a sound once: one of its files, picked at random when it has several, at the sound's volume.
-    /// An empty name does nothing; an unknown one does nothing and is reported once. Once the manager is
-    /// disposed, nothing plays.
+    /// An empty name does nothing; an unknown one does nothing and is reported once. While the sounds are
+    /// held (<see cref="Pause"/>) a new one is dropped, not kept to play late. Once the manager is disposed,
+    /// nothing plays.
     /// </summary>
     public void Play(string group)
     {
-        if (disposed || Find(group) is not { } sound)
+        if (disposed || Find(group) is not { } sound || IsPaused)
         {
             return;
         }
@@ -90,7 +91,8 @@ public sealed class AudioManager : IDisposable
 
     public void UnmuteAll() => SetMuted(false);
 
-    /// <summary>Holds every playing sound, for example while the window is in the background.</summary>
+    /// <summary>Holds every playing sound, for example while the window is in the background; sounds asked for
+    /// meanwhile are dropped.</summary>
     public void Pause()
     {
         if (!IsPaused)
