@@ -63,7 +63,7 @@ public sealed class Runtime : IDisposable
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
-        FrameEnded += Audio.Update;
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
     }
 

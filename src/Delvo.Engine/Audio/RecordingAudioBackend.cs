@@ -5,6 +5,8 @@ namespace Delvo.Engine.Audio;
 public enum AudioCallKind
 {
     Play,
+    Loop,
+    Volume,
     Stop,
     Mute,
     Unmute,
@@ -21,6 +23,8 @@ public readonly record struct AudioCall(AudioCallKind Kind, int Instance = 0, st
     public override string ToString() => Kind switch
     {
         AudioCallKind.Play => $"play {Path.GetFileName(File)} {Volume.ToString(CultureInfo.InvariantCulture)} #{Instance}" + (Muted ? " muted" : ""),
+        AudioCallKind.Loop => $"loop {Path.GetFileName(File)} {Volume.ToString(CultureInfo.InvariantCulture)} #{Instance}" + (Muted ? " muted" : ""),
+        AudioCallKind.Volume => $"volume #{Instance} {Volume.ToString("0.###", CultureInfo.InvariantCulture)}",
         AudioCallKind.Stop => $"stop #{Instance}",
         _ => Kind.ToString().ToLowerInvariant(),
     };
@@ -36,6 +40,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<AudioCall> calls = new();
     private readonly List<int> playing = new();
     private readonly Dictionary<string, string> failingFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, float> volumes = new();
     private int lastInstance;
 
     public string Description => "recording";
@@ -74,7 +79,29 @@ public sealed class RecordingAudioBackend : IAudioBackend
         int instance = ++lastInstance;
         calls.Add(new AudioCall(AudioCallKind.Play, instance, loads[sound.Id], volume, IsMuted));
         playing.Add(instance);
+        volumes[instance] = volume;
         return instance;
+    }
+
+    public int PlayLooped(SoundHandle sound, float volume)
+    {
+        int instance = ++lastInstance;
+        calls.Add(new AudioCall(AudioCallKind.Loop, instance, loads[sound.Id], volume, IsMuted));
+        playing.Add(instance);
+        volumes[instance] = volume;
+        return instance;
+    }
+
+    /// <summary>The volume an instance was last given.</summary>
+    public float VolumeOf(int instance) => volumes.TryGetValue(instance, out var v) ? v : 0f;
+
+    public void SetVolume(int instance, float volume)
+    {
+        if (playing.Contains(instance))
+        {
+            volumes[instance] = volume;
+            calls.Add(new AudioCall(AudioCallKind.Volume, instance, Volume: volume));
+        }
     }
 
     public void Stop(int instance)
