@@ -10,6 +10,7 @@ using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
+using Delvo.Game.Content;
 
 namespace Delvo.Desktop;
 
@@ -169,6 +170,7 @@ public static class Launcher
             problems.AddRange(e.Problems);
         }
         problems.AddRange(SceneValidator.Validate(contentDir, Registry(), bank is null ? null : bank.Contains));
+        problems.AddRange(GameContent.Validate(contentDir));
         // A drawing already reported as broken XML is not reported again by the renderer's check.
         var reported = problems.Select(p => p.Split(':')[0]).ToHashSet(StringComparer.Ordinal);
         problems.AddRange(Pictures.SvgRasterizer.CheckAll(contentDir).Where(p => !reported.Contains(p.Split(':')[0])));
@@ -178,7 +180,7 @@ public static class Launcher
         }
         if (problems.Count == 0)
         {
-            stdout.WriteLine($"{contentDir}: every scene, picture and sound checks out.");
+            stdout.WriteLine($"{contentDir}: every scene, picture, sound and table checks out.");
             return 0;
         }
         stdout.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {contentDir}.");

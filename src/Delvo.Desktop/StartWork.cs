@@ -4,11 +4,9 @@ using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
+using Delvo.Game.Content;
 
 namespace Delvo.Desktop;
-
-/// <summary>What the game reads and opens before its first frame, ready to use.</summary>
-internal sealed record StartResult(SoundBank Sounds, SceneList Scenes, SaveStore Store, DesktopPlatformServices Platform, IAudioBackend? AudioBackend);
 
 /// <summary>
 /// The start-up work that needs no window: the sound list, the scene list, the save store, the platform
@@ -31,6 +29,7 @@ internal sealed class StartWork
     {
         this.stderr = stderr;
         sounds = Task.Run(() => LoadSounds(contentDir, stderr));
+        GameContent.Preload(contentDir);
         // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
         scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name), sceneList));
         // The save file is opened only once the scene list is known to be good (a broken one ends the start

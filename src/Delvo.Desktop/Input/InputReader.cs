@@ -5,14 +5,6 @@ using Microsoft.Xna.Framework.Input.Touch;
 
 namespace Delvo.Desktop.Input;
 
-/// <summary>What the window's keys asked for this frame beyond the engine's input.</summary>
-[Flags]
-internal enum WindowRequest
-{
-    None = 0,
-    ToggleFullscreen = 1,
-}
-
 /// <summary>
 /// Turns the mouse, touch and keyboard into the engine's input once per frame: left button and touch presses
 /// and releases become pointer presses and releases at canvas points (none in the bars), Escape and the

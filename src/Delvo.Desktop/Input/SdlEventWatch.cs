@@ -2,9 +2,6 @@ using System.Runtime.InteropServices;
 
 namespace Delvo.Desktop.Input;
 
-/// <summary>One press or release the window received, in the order they happened.</summary>
-internal readonly record struct PointerEvent(bool Down, float X, float Y, bool Normalized);
-
 /// <summary>
 /// Sees SDL's input events as they arrive (an SDL event watch), so that a click whose press and release fall
 /// between two frames is not lost, as it is when only the mouse's state is read once a frame. Key presses are

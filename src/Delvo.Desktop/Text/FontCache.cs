@@ -4,15 +4,6 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Text;
 
-/// <summary>A font file ready to draw with: its font system and how its sizes map to ems.</summary>
-internal sealed class LoadedFont(FontSystem system, float lineBoxPerEm)
-{
-    public FontSystem System { get; } = system;
-
-    /// <summary>The FontStashSharp size of a font whose em is one pixel.</summary>
-    public float LineBoxPerEm { get; } = lineBoxPerEm;
-}
-
 /// <summary>
 /// One FontStashSharp font system per font file, loaded on first use and kept for the whole run. A font that
 /// is missing or cannot be read is reported once and its texts fall back to the default font. The game's own

@@ -1,14 +1,5 @@
 namespace Delvo.Desktop.Text;
 
-/// <summary>Measures a run of a string in pixels (the font at the size it is drawn).</summary>
-public interface ITextMeasure
-{
-    float Measure(string text, int start, int length);
-}
-
-/// <summary>One laid-out line: a run of the text (trailing spaces left out) and its width.</summary>
-public readonly record struct TextLine(int Start, int Length, float Width);
-
 /// <summary>
 /// Breaks a text into lines that fit a width: at explicit line breaks, after spaces, and between any two
 /// characters of Chinese or Japanese script (but not before closing punctuation and small kana, nor after

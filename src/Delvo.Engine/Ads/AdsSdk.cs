@@ -1,18 +1,5 @@
 namespace Delvo.Engine.Ads;
 
-/// <summary>How an <see cref="AdsSdk"/> is made.</summary>
-public sealed class AdsSdkOptions
-{
-    /// <summary>The layer's time (real time when not given).</summary>
-    public AdClock? Clock { get; init; }
-
-    /// <summary>Where the layer's notices go: a failing event handler, a refused show.</summary>
-    public TextWriter? Diagnostics { get; init; }
-
-    /// <summary>Opens a store page a tap on an advert asks for; false when it cannot be opened.</summary>
-    public Func<string, bool>? OpenAddress { get; init; }
-}
-
 /// <summary>
 /// The mobile ads layer: one advert network behind it, its own event thread, its clock, the shared rewarded
 /// video and the screen its adverts are shown on. The game reaches the installed one through
@@ -157,54 +144,4 @@ public sealed class AdsSdk : IDisposable
 
     /// <summary>Stops the layer's thread; nothing more is raised.</summary>
     public void Dispose() => thread.Dispose();
-}
-
-/// <summary>
-/// The installed ads layer, as the game reaches it: the host installs one before the main scene loads, on the
-/// thread that runs the game, and the game's code calls it from there. With none installed, adverts are off.
-/// </summary>
-public static class MobileAds
-{
-    [ThreadStatic] private static AdsSdk? installed;
-    private static readonly Lazy<AdsSdk> Off = new(() => new AdsSdk(new OffAdNetwork(), new AdsSdkOptions { Diagnostics = TextWriter.Null }));
-
-    /// <summary>The layer installed on this thread, or a layer whose adverts never load.</summary>
-    public static AdsSdk Sdk => installed ?? Off.Value;
-
-    public static bool IsInstalled => installed is not null;
-
-    /// <summary>Makes <paramref name="sdk"/> the layer of this thread until the result is disposed (on this thread),
-    /// which puts back the one before.</summary>
-    public static IDisposable Install(AdsSdk sdk)
-    {
-        ArgumentNullException.ThrowIfNull(sdk);
-        var previous = installed;
-        installed = sdk;
-        return new Installation(sdk, previous);
-    }
-
-    public static void Initialize(string applicationId, Action<InitializationStatus>? onComplete = null) => Sdk.Initialize(applicationId, onComplete);
-
-    public static void SetiOSAppPauseOnBackground(bool pause) => Sdk.SetiOSAppPauseOnBackground(pause);
-
-    private sealed class Installation(AdsSdk sdk, AdsSdk? previous) : IDisposable
-    {
-        private bool done;
-
-        public void Dispose()
-        {
-            if (!done && installed == sdk)
-            {
-                installed = previous;
-            }
-            done = true;
-        }
-    }
-}
-
-/// <summary>The mediation network's adapter, as the game starts it.</summary>
-public static class MediationAdapter
-{
-    /// <summary>Initialises the installed layer's mediation adapter.</summary>
-    public static void Initialize() => MobileAds.Sdk.InitializeMediationAdapter();
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Delvo.Engine;
 
-/// <summary>Where a point of the canvas lands: the element that takes it and the button it would reach.</summary>
-public readonly record struct TapTarget(Element? Hit, Button? Button, bool Fires);
-
 /// <summary>
 /// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.
 /// A point lands on the topmost drawn element whose image (or text) blocks taps; the tap goes to the nearest
@@ -171,38 +168,4 @@ public sealed class TapRouter
 
     public static Vector2 WorldToCanvas(Vector3 world) =>
         new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
-}
-
-/// <summary>The portrait reference canvas everything is laid out on.</summary>
-public static class Canvas
-{
-    public const float Width = 750f;
-    public const float Height = 1334f;
-}
-
-/// <summary>An element's bounding rectangle on the canvas (top-left origin, y down).</summary>
-public readonly record struct CanvasRect(float X, float Y, float Width, float Height)
-{
-    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
-
-    public static CanvasRect Of(Element e)
-    {
-        var m = e.WorldMatrix;
-        var h = e.Size / 2f;
-        Span<Vector2> corners =
-        [
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, h.Y, 0), m)),
-        ];
-        var min = corners[0];
-        var max = corners[0];
-        foreach (var c in corners)
-        {
-            min = Vector2.Min(min, c);
-            max = Vector2.Max(max, c);
-        }
-        return new CanvasRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
 }

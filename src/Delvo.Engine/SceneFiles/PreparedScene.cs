@@ -1,14 +1,11 @@
-using System.Collections;
-using System.Numerics;
-using System.Reflection;
-
 namespace Delvo.Engine.SceneFiles;
 
 /// <summary>
 /// A scene file read and checked: everything needed to build it, with every path and name already
 /// resolved to an index, so that building cannot fail.
 /// </summary>
-internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elements, IReadOnlyList<ComponentPlan> components, IReadOnlyList<string> pictures)
+internal sealed class PreparedScene(
+    string name, IReadOnlyList<ElementPlan> elements, IReadOnlyList<ComponentPlan> components, IReadOnlyList<string> pictures, IReadOnlyList<string> files)
 {
     public string Name { get; } = name;
 
@@ -18,6 +15,9 @@ internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elem
     public IReadOnlyList<ComponentPlan> Components { get; } = components;
 
     public IReadOnlyList<string> Pictures { get; } = pictures;
+
+    /// <summary>The files read, relative to the content folder: the scene file, then the files it includes.</summary>
+    public IReadOnlyList<string> Files { get; } = files;
 
     public void Build(SceneBuilder builder)
     {
@@ -63,97 +63,5 @@ internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elem
                 field.Member.Set(components[i], field.Value.Resolve(context));
             }
         }
-    }
-}
-
-internal sealed record ElementPlan(string Name, int Parent, bool Active, Vector2? Size, Vector3? Position, Vector3? Rotation, Vector3? Scale, int SortOrder);
-
-internal sealed record ComponentPlan(Type Type, int Element, IReadOnlyList<FieldPlan> Fields);
-
-internal sealed record FieldPlan(AuthoredMember Member, PlannedValue Value);
-
-internal sealed record BuildContext(Runtime Runtime, Element[] Elements, Component[] Components);
-
-/// <summary>A field's value as read from the file, turned into the real object when the scene is built.</summary>
-internal abstract record PlannedValue
-{
-    public abstract object? Resolve(BuildContext context);
-}
-
-/// <summary>A value that is the same in every build: numbers, texts, enums, vectors, colours, nothing.</summary>
-internal sealed record ConstantValue(object? Value) : PlannedValue
-{
-    public static readonly ConstantValue Null = new((object?)null);
-
-    public override object? Resolve(BuildContext context) => Value;
-}
-
-internal sealed record ElementValue(int Index) : PlannedValue
-{
-    public override object? Resolve(BuildContext context) => context.Elements[Index];
-}
-
-internal sealed record ComponentValue(int Index) : PlannedValue
-{
-    public override object? Resolve(BuildContext context) => context.Components[Index];
-}
-
-internal sealed record PictureValue(string Name) : PlannedValue
-{
-    public override object? Resolve(BuildContext context) => context.Runtime.Pictures.Get(Name);
-}
-
-internal sealed record FontValue(string Name) : PlannedValue
-{
-    public override object? Resolve(BuildContext context) => context.Runtime.Fonts.Get(Name);
-}
-
-internal sealed record ListValue(Type ListType, IReadOnlyList<PlannedValue> Items) : PlannedValue
-{
-    public override object? Resolve(BuildContext context)
-    {
-        var list = (IList)Activator.CreateInstance(ListType)!;
-        foreach (var item in Items)
-        {
-            list.Add(item.Resolve(context));
-        }
-        return list;
-    }
-}
-
-internal sealed record ArrayValue(Type ItemType, IReadOnlyList<PlannedValue> Items) : PlannedValue
-{
-    public override object? Resolve(BuildContext context)
-    {
-        var array = Array.CreateInstance(ItemType, Items.Count);
-        for (var i = 0; i < Items.Count; i++)
-        {
-            array.SetValue(Items[i].Resolve(context), i);
-        }
-        return array;
-    }
-}
-
-/// <summary>A plain class of authored fields (not a component), made afresh in each build.</summary>
-internal sealed record RecordValue(Type Type, IReadOnlyList<FieldPlan> Fields) : PlannedValue
-{
-    public override object? Resolve(BuildContext context)
-    {
-        var record = Activator.CreateInstance(Type)!;
-        foreach (var field in Fields)
-        {
-            field.Member.Set(record, field.Value.Resolve(context));
-        }
-        return record;
-    }
-}
-
-/// <summary>A tap binding: the operation was checked when the file was read; the delegate is made on the built component.</summary>
-internal sealed record TapBindingValue(int Component, MethodInfo Operation) : PlannedValue
-{
-    public override object? Resolve(BuildContext context)
-    {
-        var target = context.Components[Component];
-        return new TapBinding(target, Operation.Name, (Action)Delegate.CreateDelegate(typeof(Action), target, Operation));
     }
 }

@@ -7,10 +7,16 @@ namespace Delvo.Engine.SceneFiles;
 /// Reads and checks one scene file without any engine state, in two passes: first the element tree and the
 /// component types, then every field (so references may point forward). Every problem is collected; if there
 /// is any, they are thrown together.
+/// <para>
+/// A list of elements may hold <c>- include: FILE</c> entries: the file (relative to the including file's
+/// folder) is a list of elements of its own, read in the entry's place as if written there. Paths in it are
+/// paths of the whole tree, and its problems name it and its own lines.
+/// </para>
 /// </summary>
 internal sealed partial class SceneFileReader
 {
     private const string ElementKeys = "name, active, position, rotation, scale, size, sortOrder, components and children";
+    private const string IncludeKey = "include";
 
     private readonly string contentDir;
     private readonly string file;
@@ -22,6 +28,8 @@ internal sealed partial class SceneFileReader
     private readonly List<ComponentModel> components = [];
     private readonly List<string> pictures = [];
     private readonly HashSet<string> pictureSet = new(StringComparer.Ordinal);
+    private readonly List<string> files = [];
+    private readonly List<string> including = [];
 
     private SceneFileReader(string contentDir, string file, ComponentRegistry registry, Func<string, bool>? soundExists)
     {
@@ -39,6 +47,14 @@ internal sealed partial class SceneFileReader
         var scene = reader.Read();
         reader.problems.ThrowIfAny();
         return scene!;
+    }
+
+    /// <summary>Every problem of <paramref name="file"/> and its includes (none for a good scene), and every file that was read.</summary>
+    public static (IReadOnlyList<string> Messages, IReadOnlyList<string> Files) Check(string contentDir, string file, ComponentRegistry registry, Func<string, bool>? soundExists)
+    {
+        var reader = new SceneFileReader(contentDir, file, registry, soundExists);
+        reader.Read();
+        return (reader.problems.Messages(), reader.files);
     }
 
     /// <summary>Only the scene's name, for a scene that has not been read yet; null when the file does not give one.</summary>
@@ -73,6 +89,7 @@ internal sealed partial class SceneFileReader
             problems.AddWithoutLine($"the scene file cannot be read: {e.Message}");
             return null;
         }
+        files.Add(file);
         var stream = Yaml.Load(text, problems);
         if (stream is null || Yaml.SingleRoot(stream, problems, "the scene file is empty") is not { } root)
         {
@@ -114,6 +131,7 @@ internal sealed partial class SceneFileReader
         {
             component.Fields = values.ReadFields(component.Type, component.FieldsNode, component.TypeNode, component.Element, component.Type.Name);
         }
+        CheckTaps();
 
         if (problems.Count > 0)
         {
@@ -123,7 +141,48 @@ internal sealed partial class SceneFileReader
             name!,
             [.. elements.Select(e => new ElementPlan(e.Name, e.Parent?.Index ?? -1, e.Active, e.Size, e.Position, e.Rotation, e.Scale, e.SortOrder))],
             [.. components.Select(c => new ComponentPlan(c.Type, c.Element.Index, c.Fields!))],
-            pictures);
+            pictures,
+            files);
+    }
+
+    /// <summary>
+    /// Every button has somewhere to send its taps: without OnTap, to the tap handler of a component on its own
+    /// element; OnTap that only names that handler says what the button does anyway, and is left out.
+    /// </summary>
+    private void CheckTaps()
+    {
+        foreach (var component in components)
+        {
+            if (TapHandlers.Describe(component.Type).Problem is { } declared)
+            {
+                problems.Add(component.TypeNode, component.Element.Path, declared);
+            }
+        }
+        foreach (var button in components.Where(c => c.Type == typeof(Button)))
+        {
+            var element = button.Element;
+            var handlers = element.Components.Where(c => TapHandlers.Of(c.Type) is not null).ToList();
+            var onTap = button.Fields?.FirstOrDefault(f => f.Member.Name == nameof(Button.OnTap))?.Value as ListValue;
+            if (onTap is null or { Items.Count: 0 })
+            {
+                if (handlers.Count == 0 && button.Fields is not null)
+                {
+                    problems.Add(button.TypeNode, element.Path,
+                        $"the Button has no OnTap, and no component of {element.Name} has a tap handler to take its taps (OnTap reaches another element's operations)");
+                }
+                continue;
+            }
+            var bindings = onTap.Items.OfType<TapBindingValue>().ToList();
+            var asDefault = bindings.Count == handlers.Count && bindings.Zip(handlers).All(p =>
+                p.First.Component == p.Second.Index && p.First.Operation == TapHandlers.Of(p.Second.Type));
+            if (asDefault)
+            {
+                var names = string.Join(" and ", handlers.Select(h => $"{h.Type.Name}.{TapHandlers.Of(h.Type)!.Name}"));
+                var key = button.FieldsNode!.Children.Keys.First(k => Yaml.Text(k) == nameof(Button.OnTap));
+                problems.Add(key, element.Path,
+                    $"OnTap names only what the Button does without it ({names} on its own element): leave OnTap out");
+            }
+        }
     }
 
     private static string Shown(YamlNode key) => key is YamlScalarNode scalar ? $"'{scalar.Value}'" : Yaml.Describe(key);
@@ -141,8 +200,80 @@ internal sealed partial class SceneFileReader
         }
         for (var i = 0; i < sequence.Children.Count; i++)
         {
-            ReadElement(sequence.Children[i], parent, i);
+            if (sequence.Children[i] is YamlMappingNode entry && entry.Children.ContainsKey(new YamlScalarNode(IncludeKey)))
+            {
+                ReadInclude(entry, parent, path, key, owner);
+            }
+            else
+            {
+                ReadElement(sequence.Children[i], parent, i);
+            }
         }
+    }
+
+    /// <summary>Reads the elements of an included file in place of the <c>include</c> entry.</summary>
+    private void ReadInclude(YamlMappingNode entry, ElementModel? parent, string path, string key, string owner)
+    {
+        var fileNode = entry.Children[new YamlScalarNode(IncludeKey)];
+        if (entry.Children.Count > 1)
+        {
+            var keys = string.Join(", ", entry.Children.Keys.Select(Shown));
+            problems.Add(entry, path, $"an include entry has the one key 'include', but this one has {entry.Children.Count} ({keys})");
+            return;
+        }
+        if (fileNode is not YamlScalarNode || Yaml.Text(fileNode) is not { } given)
+        {
+            problems.Add(fileNode, path, $"'include' names a file, got {Yaml.Describe(fileNode)}");
+            return;
+        }
+        var from = problems.FileOf(entry);
+        var folder = from.Contains('/') ? from[..from.LastIndexOf('/')] : "";
+        if (!ContentPath.TryResolve(contentDir, folder, given, out var included, out var outside))
+        {
+            problems.Add(fileNode, path, $"include path '{given}' {outside}");
+            return;
+        }
+        if (included == file || including.Contains(included))
+        {
+            var chain = string.Join(" -> ", including.Prepend(file).Append(included));
+            problems.Add(fileNode, path, $"'{given}' includes itself ({chain})");
+            return;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(ContentPath.FullPath(contentDir, included));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problems.Add(fileNode, path, $"included file '{given}' does not exist");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(fileNode, path, $"included file '{given}' cannot be read: {e.Message}");
+            return;
+        }
+        if (!files.Contains(included))
+        {
+            files.Add(included);
+        }
+        var partProblems = new Problems(included);
+        var root = Yaml.Load(text, partProblems) is { } stream ? Yaml.SingleRoot(stream, partProblems, "the included file is empty") : null;
+        problems.AddAll(partProblems);
+        if (root is null)
+        {
+            return;
+        }
+        problems.Include(included, root);
+        if (root is not YamlSequenceNode)
+        {
+            problems.Add(root, path, $"an included file is a list of elements, got {Yaml.Describe(root)}");
+            return;
+        }
+        including.Add(included);
+        ReadElementList(root, parent, path, key, owner);
+        including.RemoveAt(including.Count - 1);
     }
 
     private void ReadElement(YamlNode node, ElementModel? parent, int position)
@@ -181,7 +312,9 @@ internal sealed partial class SceneFileReader
             var siblings = parent?.ChildByName ?? roots;
             if (siblings.TryGetValue(given, out var first))
             {
-                problems.Add(nameNode, pathPrefix + given, $"duplicate element name '{given}' (also on line {Problems.Line(first.Node)})");
+                var firstFile = problems.FileOf(first.Node);
+                var where = firstFile == problems.FileOf(nameNode) ? "on line " : $"at {firstFile}:";
+                problems.Add(nameNode, pathPrefix + given, $"duplicate element name '{given}' (also {where}{Problems.Line(first.Node)})");
             }
             else
             {

@@ -44,6 +44,9 @@ public sealed class SceneFileSource : SceneSource
         return prepared;
     }
 
+    /// <summary>Every problem of the scene and the files it includes, and every file read, without throwing.</summary>
+    internal (IReadOnlyList<string> Messages, IReadOnlyList<string> Files) Check() => SceneFileReader.Check(ContentDir, File, Registry, soundExists);
+
     public override IReadOnlyList<string> PictureNames(object? prepared) => Expect(prepared).Pictures;
 
     public override void Build(SceneBuilder builder, object? prepared) => Expect(prepared).Build(builder);

@@ -2,10 +2,16 @@ using System.Xml;
 
 namespace Delvo.Engine.SceneFiles;
 
-/// <summary>Checks all of the game's content at once: the scene list, every scene in it, and every picture under <c>art/</c>.</summary>
+/// <summary>
+/// Checks all of the game's content at once: the scene list, every scene in it with the parts it includes,
+/// that every part under <c>scenes/</c> is included somewhere, and every picture under <c>art/</c>.
+/// </summary>
 public static class SceneValidator
 {
     public const string ArtFolder = "art";
+
+    /// <summary>How the name of a part of a scene ends: a list of elements that a scene file includes.</summary>
+    public const string PartSuffix = ".part.yaml";
 
     /// <summary>Every problem found (none for good content): the messages of every scene, then those of the pictures.</summary>
     public static IReadOnlyList<string> Validate(string contentDir, ComponentRegistry registry, Func<string, bool>? soundExists)
@@ -13,19 +19,32 @@ public static class SceneValidator
         var messages = new List<string>();
         var (scenes, listProblems) = SceneFileList.ReadSceneList(contentDir, registry, soundExists);
         messages.AddRange(listProblems.Messages());
+        var read = new HashSet<string>(StringComparer.Ordinal);
         foreach (var scene in scenes)
         {
-            try
-            {
-                scene.Prepare();
-            }
-            catch (SceneFileException e)
-            {
-                messages.AddRange(e.Messages);
-            }
+            var (sceneMessages, files) = scene.Check();
+            messages.AddRange(sceneMessages);
+            read.UnionWith(files);
         }
+        messages.AddRange(UnusedParts(contentDir, read));
         messages.AddRange(CheckPictures(contentDir));
         return messages;
+    }
+
+    /// <summary>A part that no listed scene includes is never seen in the game: most likely a forgotten include.</summary>
+    private static IEnumerable<string> UnusedParts(string contentDir, HashSet<string> read)
+    {
+        var root = Path.GetFullPath(contentDir);
+        var folder = Path.Combine(root, SceneFileList.ScenesFolder);
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        return Directory.EnumerateFiles(folder, "*" + PartSuffix, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => !read.Contains(f))
+            .Order(StringComparer.Ordinal)
+            .Select(f => $"{f}: no scene of the scene list includes this part");
     }
 
     /// <summary>Every <c>.svg</c> under <c>art/</c> must be well-formed XML with a size.</summary>

@@ -31,21 +31,3 @@ public sealed class TimedSequence
     /// <summary>True when the sequence ran to its end (false when it was stopped or is still running).</summary>
     public bool Completed { get; internal set; }
 }
-
-/// <summary>Waits a number of seconds of game time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Something a sequence can wait for: it resumes in the first frame in which it is done.</summary>
-public interface IWaitCondition
-{
-    bool IsDone { get; }
-}
-
-/// <summary>Waits until a condition holds, checked once per frame.</summary>
-public sealed class WaitUntil(Func<bool> condition) : IWaitCondition
-{
-    public bool IsDone => condition();
-}

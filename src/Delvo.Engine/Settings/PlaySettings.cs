@@ -1,29 +1,5 @@
 namespace Delvo.Engine.Settings;
 
-/// <summary>The language the game speaks: the system's, or one chosen by the player.</summary>
-public enum LanguageChoice
-{
-    System,
-    Japanese,
-    English,
-}
-
-/// <summary>How large the game's texts are drawn.</summary>
-public enum TextSize
-{
-    Normal,
-    Large,
-}
-
-/// <summary>How fast texts that type themselves out run.</summary>
-public enum TextSpeed
-{
-    Slow,
-    Normal,
-    Fast,
-    Instant,
-}
-
 /// <summary>How the game reads and moves: language, texts, motion and colour marks.</summary>
 public sealed record PlaySettings : ISettingsSection<PlaySettings>
 {

@@ -12,6 +12,8 @@ namespace Delvo.Engine.Storage;
 /// <remarks>
 /// Every save rewrites the whole file through a temporary file beside it, flushed to disk and then
 /// renamed over the old one, so a crash or a full disk never leaves a half-written save behind.
+/// Saves made inside <see cref="Batch"/> reach the file together, in one such write, when the outermost
+/// batch ends: a player action that changes several values is on disk wholly or not at all.
 /// A write that fails is reported on the console and retried at the next save; the caller never sees
 /// an exception. A file that cannot be read is set aside under a "damaged" name with its bytes intact
 /// and the store starts empty.
@@ -39,6 +41,14 @@ public sealed class SaveStore
     // Set when the existing file could be neither read nor set aside: writing would destroy it.
     private bool writesBlocked;
 
+    // Batches open now (nested ones join the outermost), and whether a value changed inside them.
+    private int batchDepth;
+    private bool changedInBatch;
+
+    // Set when a batch was cut short by an exception: memory then holds half an action, which must never
+    // reach the file.
+    private bool cutShort;
+
     public SaveStore(string filePath, TextWriter? console = null)
         : this(filePath, console, static () => DateTime.Now)
     {
@@ -57,6 +67,12 @@ public sealed class SaveStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>Called with the key at the start of every <c>Save</c>; tests throw from it to stop an action part-way.</summary>
+    internal Action<string>? BeforeSave { get; set; }
+
+    /// <summary>Called after every write that reached the file; tests copy the file here.</summary>
+    internal Action? AfterWrite { get; set; }
 
     /// <summary>Opens the temporary file a save is written to. Tests replace it to make writes fail.</summary>
     internal Func<string, Stream> OpenTempFile { get; set; } = static path =>
@@ -98,6 +114,7 @@ public sealed class SaveStore
     public void Save(string key, bool value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        BeforeSave?.Invoke(key);
         var boxed = value ? BoxedTrue : BoxedFalse;
         if (slots.TryGetValue(key, out var slot))
         {
@@ -115,6 +132,7 @@ public sealed class SaveStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        BeforeSave?.Invoke(key);
         if (slots.TryGetValue(key, out var slot))
         {
             // Progress lists keep their length, so the stored array is usually refilled in place.
@@ -129,6 +147,45 @@ public sealed class SaveStore
 
         Write();
     }
+
+    /// <summary>
+    /// Runs <paramref name="steps"/> as one change of the file: the values they save change in memory at
+    /// once (and read back so), and the file is written once, when the outermost batch ends. A batch opened
+    /// inside another joins it. When the steps throw, nothing they saved reaches the file, then or later:
+    /// the file keeps the state from before the batch, and the exception goes on to the caller.
+    /// </summary>
+    public void Batch(Action steps)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        batchDepth++;
+        var completed = false;
+        try
+        {
+            steps();
+            completed = true;
+        }
+        finally
+        {
+            batchDepth--;
+            if (!completed)
+            {
+                if (!cutShort)
+                {
+                    cutShort = true;
+                    console.WriteLine(
+                        $"Delvo: an action was cut short by an error; {FilePath} keeps the progress from before it and is not written again this session.");
+                }
+            }
+            else if (batchDepth == 0 && changedInBatch)
+            {
+                changedInBatch = false;
+                Write();
+            }
+        }
+    }
+
+    /// <summary>True while a <see cref="Batch"/> runs: saves wait for its end.</summary>
+    public bool InBatch => batchDepth > 0;
 
     public bool Load(string key, bool defaultValue)
     {
@@ -179,7 +236,13 @@ public sealed class SaveStore
 
     private void Write()
     {
-        if (writesBlocked)
+        if (batchDepth > 0)
+        {
+            changedInBatch = true;
+            return;
+        }
+
+        if (writesBlocked || cutShort)
         {
             return;
         }
@@ -201,6 +264,7 @@ public sealed class SaveStore
             }
 
             File.Move(tempPath, FilePath, overwrite: true);
+            AfterWrite?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

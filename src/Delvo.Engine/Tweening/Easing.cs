@@ -1,14 +1,5 @@
 namespace Delvo.Engine;
 
-public enum Ease
-{
-    Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InBack, OutBack, InOutBack,
-}
-
 public static class Easing
 {
     /// <summary>The easing a tween gets unless it is given another.</summary>

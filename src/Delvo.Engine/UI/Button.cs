@@ -1,12 +1,16 @@
 namespace Delvo.Engine;
 
 /// <summary>
-/// Turns a tap on its element into calls of the operations bound to it in the scene file (and of
-/// <see cref="Tapped"/> for code). It fires only while it and every group fader above it are interactable.
+/// Turns a tap on its element into a call of the tap handler (<see cref="TapHandlerAttribute"/>) of the
+/// components on its own element, or, when <see cref="OnTap"/> names operations, of those instead (that is
+/// how a tap reaches another element); then <see cref="Tapped"/> for code. It fires only while it and every
+/// group fader above it are interactable.
 /// </summary>
 public sealed class Button : Component
 {
     [Authored] public bool Interactable = true;
+
+    /// <summary>Operations to call instead of the tap handlers on the button's own element; empty for those.</summary>
     [Authored] public List<TapBinding> OnTap = [];
 
     public event Action? Tapped;
@@ -34,40 +38,26 @@ public sealed class Button : Component
         }
     }
 
-    /// <summary>Fires the bindings as a tap would (the tap router calls this once it has checked <see cref="CanFire"/>).</summary>
+    /// <summary>Fires as a tap would (the tap router calls this once it has checked <see cref="CanFire"/>).</summary>
     public void Fire()
     {
-        foreach (var binding in OnTap.ToArray())
+        if (OnTap.Count > 0)
         {
-            binding.Invoke();
+            foreach (var binding in OnTap.ToArray())
+            {
+                binding.Invoke();
+            }
+        }
+        else
+        {
+            foreach (var component in Element.Components.ToArray())
+            {
+                if (component.IsAlive)
+                {
+                    TapHandlers.Invoke(component);
+                }
+            }
         }
         Tapped?.Invoke();
     }
-}
-
-/// <summary>A tap binding: the operation of one component that a button calls, resolved when the scene loads.</summary>
-public sealed class TapBinding
-{
-    public TapBinding(Component target, string operation, Action invoke)
-    {
-        Target = target;
-        Operation = operation;
-        this.invoke = invoke;
-    }
-
-    private readonly Action invoke;
-
-    public Component Target { get; }
-
-    public string Operation { get; }
-
-    public void Invoke()
-    {
-        if (Target.IsAlive)
-        {
-            invoke();
-        }
-    }
-
-    public override string ToString() => $"{Target.Element.Path}:{Target.GetType().Name}.{Operation}";
 }

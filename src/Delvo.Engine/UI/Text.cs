@@ -1,12 +1,5 @@
 namespace Delvo.Engine;
 
-public enum TextAlignment
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 /// <summary>A text drawn in its element's rectangle.</summary>
 public sealed class Text : Component
 {

@@ -2,27 +2,6 @@ using System.Numerics;
 
 namespace Delvo.Engine;
 
-public enum TextActionKind
-{
-    /// <summary>Reveals the characters one after another over the action's duration.</summary>
-    Reveal,
-    /// <summary>Fades the text's alpha from <see cref="TextAction.From"/> to <see cref="TextAction.To"/>.</summary>
-    Fade,
-    /// <summary>Scales the element from <see cref="TextAction.From"/> to <see cref="TextAction.To"/>, eased out with a small overshoot.</summary>
-    Pop,
-    /// <summary>Holds still.</summary>
-    Wait,
-}
-
-/// <summary>One step of a text animation.</summary>
-public sealed class TextAction
-{
-    [Authored] public TextActionKind Kind = TextActionKind.Reveal;
-    [Authored] public float Duration = 1f;
-    [Authored] public float From;
-    [Authored] public float To = 1f;
-}
-
 /// <summary>
 /// Animates the text element it sits on through a list of actions (reveal, fade, pop, wait), one after
 /// another. <see cref="Play"/> starts again from the first action.

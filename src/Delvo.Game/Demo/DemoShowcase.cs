@@ -40,6 +40,7 @@ public sealed class DemoShowcase : Component
     }
 
     /// <summary>Lights the lamp, or puts it out when it is lit (the lamp's button calls this).</summary>
+    [TapHandler]
     public void ToggleLamp()
     {
         Runtime.Audio.Stop(sound);

@@ -16,5 +16,6 @@ public class EventButton : Component
 
     public string ClickSound => clickSound;
 
+    [TapHandler]
     public void OnClicked() => Clicked?.Invoke(this);
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Delvo.Engine;
 
 namespace Delvo.Game.Game;
@@ -11,19 +10,4 @@ public sealed class AnimeParameter
     [Authored, SoundName] public string Sound = "";
     /// <summary>Seconds the frame is shown before the next one.</summary>
     [Authored] public float Duration = 0.7f;
-}
-
-/// <summary>
-/// The frames of a picture sequence, in order, written in a scene as a plain list;
-/// a sequence with no frames is an empty list.
-/// </summary>
-public sealed class AnimeParameterList : List<AnimeParameter>
-{
-    public AnimeParameterList()
-    {
-    }
-
-    public AnimeParameterList(IEnumerable<AnimeParameter> items) : base(items)
-    {
-    }
 }

@@ -14,6 +14,7 @@ public sealed class ArrowButton : Component
 
     [Authored] private Directions arrowDirection = Directions.Left;
 
+    [TapHandler]
     public void OnClicked() => RoomManager.Instance.ChangeDirection(arrowDirection);
 
     /// <summary>Makes the arrow tappable or not; it stays visible either way.</summary>

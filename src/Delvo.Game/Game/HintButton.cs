@@ -16,6 +16,7 @@ public sealed class HintButton : Component
 
     protected override void OnFrame() => setDisplay();
 
+    [TapHandler]
     public void OnClicked() => GameManager.Instance.ShowHintDialog();
 
     /// <summary>Makes the button tappable or not, as the arrows do.</summary>

@@ -7,5 +7,6 @@ public sealed class ZoomButton : Component
 {
     [Authored] private Room destinationRoom = null!;
 
+    [TapHandler]
     public void OnClicked() => RoomManager.Instance.MoveRoom(destinationRoom);
 }

@@ -39,6 +39,7 @@ public sealed class ItemButton : Component
     }
 
     /// <summary>Every tap plays the slot's sound, then selects, zooms or closes.</summary>
+    [TapHandler]
     public void OnClicked()
     {
         GameSounds.Play(clickSound);

@@ -7,7 +7,7 @@ namespace Delvo.Game.Inventory;
 
 /// <summary>
 /// The six-slot item bar. An item picked up lands in the lowest free slot and stays there until it is used
-/// up; every change is stored at once. A tap selects a slot, a second tap opens the item close-up on it and
+/// up; every change is stored at once, the slot and the item's status in one write. A tap selects a slot, a second tap opens the item close-up on it and
 /// a third closes it; while the close-up is open, another slot can be selected to use it on the zoomed item.
 /// </summary>
 public sealed class ItemManager : SceneSingleton<ItemManager>
@@ -41,8 +41,12 @@ public sealed class ItemManager : SceneSingleton<ItemManager>
         {
             return;
         }
-        DataManager.Instance.SaveBelongingItem(slot, type);
-        DataManager.Instance.SaveItemStatus(type, ItemStatus.Belonging);
+        var data = DataManager.Instance;
+        data.Batch(() =>
+        {
+            data.SaveBelongingItem(slot, type);
+            data.SaveItemStatus(type, ItemStatus.Belonging);
+        });
         itemButtons[slot].SetItem(type);
     }
 
@@ -62,8 +66,12 @@ public sealed class ItemManager : SceneSingleton<ItemManager>
         {
             return;
         }
-        DataManager.Instance.SaveBelongingItem(slot, ItemTypes.None);
-        DataManager.Instance.SaveItemStatus(type, ItemStatus.Used);
+        var data = DataManager.Instance;
+        data.Batch(() =>
+        {
+            data.SaveBelongingItem(slot, ItemTypes.None);
+            data.SaveItemStatus(type, ItemStatus.Used);
+        });
         itemButtons[slot].SetItem(ItemTypes.None);
     }
 

@@ -24,6 +24,7 @@ public sealed class OpenURLButton : Component
     [Authored] private int defaultIndex = 0;
     [Authored] private URLList urlList = new();
 
+    [TapHandler]
     public void OnClicked()
     {
         var entry = Localised.Pick(urlList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);

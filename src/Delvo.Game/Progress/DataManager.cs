@@ -8,6 +8,12 @@ namespace Delvo.Game.Progress;
 /// the item bar's slots, every item's status, every flag's status; plus the dial-reset markers, which are
 /// never stored.
 /// </summary>
+/// <remarks>
+/// A player action that changes several entries (an item taken out of the bar and a flag set, a plate
+/// swapped, two items combined into a third) runs its setters inside <see cref="Batch"/>: each setter still
+/// changes memory at once, in the order the action gives, and the file is written once at the end, so a
+/// crash at any moment leaves on disk either the progress from before the action or the one after it.
+/// </remarks>
 public sealed class DataManager : SceneSingleton<DataManager>
 {
     private const string SAVE_KEY_DATA_CREATED = "is_data_created";
@@ -38,12 +44,22 @@ public sealed class DataManager : SceneSingleton<DataManager>
         ResetInput();
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/>, one player action, so that all the progress it stores reaches the save
+    /// file in one write when it ends; an action inside another joins it.
+    /// </summary>
+    public void Batch(Action action) => SaveStoreManager.Batch(action);
+
     public void Load()
     {
         if (!SaveStoreManager.KeyExists(SAVE_KEY_DATA_CREATED))
         {
-            ResetData();
-            SaveStoreManager.Save(SAVE_KEY_DATA_CREATED, true);
+            // The lists and the marker reach the file together.
+            Batch(() =>
+            {
+                ResetData();
+                SaveStoreManager.Save(SAVE_KEY_DATA_CREATED, true);
+            });
             return;
         }
         belongingItems = SaveStoreManager.Load<ItemTypes>(SAVE_KEY_ITEM_BELONGING, null);
@@ -51,8 +67,11 @@ public sealed class DataManager : SceneSingleton<DataManager>
         flagStatus = SaveStoreManager.Load<LogicStatus>(SAVE_KEY_FLAG_STATUS, null);
     }
 
-    /// <summary>Stores the three lists in this order; a list missing from a damaged store stays missing.</summary>
-    public void Save()
+    /// <summary>
+    /// Stores the three lists in this order, in one write of the file; a list missing from a damaged store
+    /// stays missing.
+    /// </summary>
+    public void Save() => Batch(() =>
     {
         if (belongingItems is not null)
         {
@@ -66,7 +85,7 @@ public sealed class DataManager : SceneSingleton<DataManager>
         {
             SaveStoreManager.Save(SAVE_KEY_FLAG_STATUS, flagStatus);
         }
-    }
+    });
 
     public void ResetData()
     {

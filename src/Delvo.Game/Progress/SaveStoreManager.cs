@@ -37,4 +37,7 @@ public static class SaveStoreManager
     }
 
     public static bool KeyExists(string key) => Runtime.Current.SaveStore.KeyExists(key);
+
+    /// <summary>Runs <paramref name="steps"/> with every save in them reaching the file in one write, at the end.</summary>
+    public static void Batch(Action steps) => Runtime.Current.SaveStore.Batch(steps);
 }

@@ -18,6 +18,7 @@ public abstract class LogicBaseButton : Component
     protected override void OnFirstRun() => currentIndex = 0;
 
     /// <summary>The dial's tap: its sound, one step on (wrapping to the first value), and the new value drawn.</summary>
+    [TapHandler]
     public virtual void OnClicked()
     {
         GameSounds.Play(clickSound);

@@ -4,8 +4,8 @@ using Delvo.Game.Rooms;
 namespace Delvo.Game.Puzzles;
 
 /// <summary>
-/// The view of a dial puzzle. Each time it becomes active it redraws, sets the dials back if the puzzle's
-/// reset marker asks for it, and listens to its check button until it becomes inactive.
+/// The view of a dial puzzle. Each time it becomes active it redraws, listens to its check button until it
+/// becomes inactive, and sets the dials back if the puzzle's reset marker asks for it.
 /// </summary>
 public abstract class LogicBaseRoomManager : BaseRoomManager
 {
@@ -18,17 +18,28 @@ public abstract class LogicBaseRoomManager : BaseRoomManager
         if (logicCheckButton is { IsAlive: true })
         {
             logicCheckButton.ResetInput();
-            logicCheckButton.Corrected += Correct;
         }
     }
 
-    protected override void OnDeactivated()
-    {
-        if (logicCheckButton is { IsAlive: true })
-        {
-            logicCheckButton.Corrected -= Correct;
-        }
-    }
+    /// <summary>The check button's solved answer, rather than a tap area's tap.</summary>
+    protected override IEnumerable<ClickSubscription> ClickHandlers() =>
+    [
+        new(
+            () =>
+            {
+                if (logicCheckButton is { IsAlive: true })
+                {
+                    logicCheckButton.Corrected += Correct;
+                }
+            },
+            () =>
+            {
+                if (logicCheckButton is { IsAlive: true })
+                {
+                    logicCheckButton.Corrected -= Correct;
+                }
+            }),
+    ];
 
     /// <summary>What the view does once the puzzle is solved.</summary>
     protected abstract void Correct();

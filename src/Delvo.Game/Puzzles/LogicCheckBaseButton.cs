@@ -30,6 +30,7 @@ public class LogicCheckBaseButton : Component
     /// ends the check with nothing changed. A dial with no answer entry counts as off. When every dial
     /// matches (always, with no dials): the correct sound, the flag stored clear, then <see cref="Corrected"/>.
     /// </summary>
+    [TapHandler]
     public void OnClicked()
     {
         for (var i = 0; i < buttons.Count; i++)
@@ -42,8 +43,12 @@ public class LogicCheckBaseButton : Component
             }
         }
         GameSounds.Play(correctSound);
-        DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
-        Corrected?.Invoke();
+        // What the view does on success (an item given, a move) is part of the same action.
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
+            Corrected?.Invoke();
+        });
     }
 
     /// <summary>Sets every dial to its first value when the puzzle's reset marker asks for it, then clears the marker.</summary>

@@ -39,30 +39,25 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
     /// <summary>How many positions are filled.</summary>
     protected int index = 0;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        foreach (var button in orderButtons)
-        {
-            if (button is not null)
-            {
-                button.Clicked += TapOrderButton;
-            }
-        }
-        orderAnswerButton.Clicked += TapOrderAnswerButton;
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() =>
+        [.. orderButtons.Select(button => On(button, TapOrderButton)), On(orderAnswerButton, TapOrderAnswerButton)];
 
-    protected override void OnDeactivated()
-    {
-        foreach (var button in orderButtons)
+    /// <summary><paramref name="handler"/> takes the presses of an order button; an unset button is skipped.</summary>
+    private static ClickSubscription On(OrderLogicButton? button, OrderLogicButton.ClickHandler handler) => new(
+        () =>
         {
-            if (button is not null)
+            if (button is { IsAlive: true })
             {
-                button.Clicked -= TapOrderButton;
+                button.Clicked += handler;
             }
-        }
-        orderAnswerButton.Clicked -= TapOrderAnswerButton;
-    }
+        },
+        () =>
+        {
+            if (button is { IsAlive: true })
+            {
+                button.Clicked -= handler;
+            }
+        });
 
     private void Reset()
     {
@@ -103,8 +98,11 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
             }
         }
         GameSounds.Play(correctSound);
-        DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
-        PlayAnimation(correctAnimeParam);
+        DataManager.Instance.Batch(() =>
+        {
+            DataManager.Instance.SaveFlagStatus(logicFlag, LogicStatus.Clear);
+            PlayAnimation(correctAnimeParam);
+        });
     }
 
     protected override void OnAnimeStart() => SetShown(inputUI, false);

@@ -14,13 +14,7 @@ public class AnimeAfterTapRoomManager : BaseRoomManager
     /// <summary>The sequence.</summary>
     [Authored] private AnimeParameterList animeParam = new();
 
-    protected override void OnActivated()
-    {
-        UpdateScreen();
-        AddClickHandler(animeButton, TapAnime);
-    }
-
-    protected override void OnDeactivated() => RemoveClickHandler(animeButton, TapAnime);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(animeButton, TapAnime)];
 
     /// <summary>The click sound, then the sequence; its end redraws, which puts the view's picture back.</summary>
     protected virtual void TapAnime(EventButton eventButton)

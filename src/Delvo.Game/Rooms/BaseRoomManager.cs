@@ -9,14 +9,48 @@ namespace Delvo.Game.Rooms;
 
 /// <summary>
 /// The behaviour of one view (a wall or a close-up). The view draws itself wholly from the stored progress
-/// and its authored fields, so a redraw may run at any time: it redraws each time it becomes active. Picture
-/// sequences play in the image on the view's own element, wrapped in a start and an end hook; the end hook
-/// redraws unless a view replaces it. Picking an item up and using the selected item are done here.
+/// and its authored fields, so a redraw may run at any time: it redraws each time it becomes active. Its tap
+/// areas and their handlers are listed once, in <see cref="ClickHandlers"/>: subscribed when the view becomes
+/// active, after the redraw (before it where <see cref="SubscribesBeforeRedraw"/>), and unsubscribed when it
+/// becomes inactive. Picture sequences play in the image on the view's own element, wrapped in a start and an
+/// end hook; the end hook redraws unless a view replaces it. Picking an item up and using the selected item
+/// are done here.
 /// </summary>
 public abstract class BaseRoomManager : Component
 {
-    /// <summary>The view redraws whenever it becomes active; views that subscribe handlers do so after this.</summary>
-    protected override void OnActivated() => UpdateScreen();
+    private ClickSubscription[] subscribed = [];
+
+    /// <summary>The view redraws and subscribes its tap handlers whenever it becomes active.</summary>
+    protected override void OnActivated()
+    {
+        if (SubscribesBeforeRedraw)
+        {
+            SubscribeClickHandlers();
+            UpdateScreen();
+        }
+        else
+        {
+            UpdateScreen();
+            SubscribeClickHandlers();
+        }
+    }
+
+    /// <summary>Unsubscribes exactly what the activation subscribed.</summary>
+    protected override void OnDeactivated() => UnsubscribeClickHandlers();
+
+    /// <summary>
+    /// The view's tap areas, each with the operation that handles it (<see cref="On(EventButton?, EventButton.ClickHandler)"/>).
+    /// A subclass that adds tap areas lists the base's first: <c>[.. base.ClickHandlers(), On(openButton, Open)]</c>.
+    /// The handlers are made from the view itself, so a subclass that replaces a virtual handler receives its taps.
+    /// </summary>
+    protected virtual IEnumerable<ClickSubscription> ClickHandlers() => [];
+
+    /// <summary>True for the one template that subscribes before it redraws.</summary>
+    protected virtual bool SubscribesBeforeRedraw => false;
+
+    /// <summary><paramref name="handler"/> takes the taps of <paramref name="button"/>; an unset button is skipped.</summary>
+    protected ClickSubscription On(EventButton? button, EventButton.ClickHandler handler) =>
+        new(() => AddClickHandler(button, handler), () => RemoveClickHandler(button, handler));
 
     /// <summary>Draws the whole view from progress and the authored fields.</summary>
     protected abstract void UpdateScreen();
@@ -73,9 +107,12 @@ public abstract class BaseRoomManager : Component
         {
             return;
         }
-        GameSounds.Play(eventButton.ClickSound);
-        ItemManager.Instance.AddItem(param.ItemType);
-        PlayAnimation(param.AnimeParamList);
+        DataManager.Instance.Batch(() =>
+        {
+            GameSounds.Play(eventButton.ClickSound);
+            ItemManager.Instance.AddItem(param.ItemType);
+            PlayAnimation(param.AnimeParamList);
+        });
     }
 
     /// <summary>
@@ -83,21 +120,28 @@ public abstract class BaseRoomManager : Component
     /// flag saved, the button's click sound played, the follow-up item given, and the use sequence started.
     /// With no item or another item selected the tap is silent and changes nothing. A use whose follow-up
     /// item would find no free slot (the used item stays in a full bar) is refused the same way, so that
-    /// item is never lost.
+    /// item is never lost. The consumed item, the flag and the follow-up item reach the save file together.
     /// </summary>
     protected void ClickUseButton(UseParameter param, EventButton eventButton)
     {
-        if (!FollowUpFits(param) || !UsedItem(param))
+        if (!FollowUpFits(param))
         {
             return;
         }
-        GameSounds.Play(eventButton.ClickSound);
-        if (param.ItemGotAfterUsed != ItemTypes.None)
+        DataManager.Instance.Batch(() =>
         {
-            // The consumed item has left the bar already, so the new one may take its slot.
-            ItemManager.Instance.AddItem(param.ItemGotAfterUsed);
-        }
-        PlayAnimation(param.AnimeParamList);
+            if (!UsedItem(param))
+            {
+                return;
+            }
+            GameSounds.Play(eventButton.ClickSound);
+            if (param.ItemGotAfterUsed != ItemTypes.None)
+            {
+                // The consumed item has left the bar already, so the new one may take its slot.
+                ItemManager.Instance.AddItem(param.ItemGotAfterUsed);
+            }
+            PlayAnimation(param.AnimeParamList);
+        });
     }
 
     /// <summary>
@@ -110,14 +154,17 @@ public abstract class BaseRoomManager : Component
         {
             return false;
         }
-        if (param.RemoveItem)
+        DataManager.Instance.Batch(() =>
         {
-            ItemManager.Instance.RemoveItem(param.ItemType);
-        }
-        if (param.UsedFlag != LogicFlags.None)
-        {
-            DataManager.Instance.SaveFlagStatus(param.UsedFlag, LogicStatus.Clear);
-        }
+            if (param.RemoveItem)
+            {
+                ItemManager.Instance.RemoveItem(param.ItemType);
+            }
+            if (param.UsedFlag != LogicFlags.None)
+            {
+                DataManager.Instance.SaveFlagStatus(param.UsedFlag, LogicStatus.Clear);
+            }
+        });
         return true;
     }
 
@@ -172,6 +219,26 @@ public abstract class BaseRoomManager : Component
             }
         }
         return false;
+    }
+
+    private void SubscribeClickHandlers()
+    {
+        UnsubscribeClickHandlers();
+        subscribed = [.. ClickHandlers()];
+        foreach (var subscription in subscribed)
+        {
+            subscription.Subscribe();
+        }
+    }
+
+    private void UnsubscribeClickHandlers()
+    {
+        var done = subscribed;
+        subscribed = [];
+        foreach (var subscription in done)
+        {
+            subscription.Unsubscribe();
+        }
     }
 
     // A follow-up item needs a slot: the consumed item frees one, an item already in the bar needs none.

@@ -10,17 +10,7 @@ public class GetAfterSortRoomManager : SortRoomManager
     /// <summary>The revealed item: its before picture is the view once solved, its after picture once picked up.</summary>
     [Authored] protected GetParameter getParam = new();
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(getParam.GetButton, GetItem);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(getParam.GetButton, GetItem);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(getParam.GetButton, GetItem)];
 
     protected virtual void GetItem(EventButton eventButton) => ClickGetButton(getParam, eventButton);
 

@@ -12,18 +12,7 @@ public class GetAfterUseRoomManager : BaseRoomManager
     /// <summary>The use that comes first.</summary>
     [Authored] protected UseParameter useParam = new();
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(getParam.GetButton, GetItem);
-        AddClickHandler(useParam.UseButton, UseItem);
-    }
-
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(getParam.GetButton, GetItem);
-        RemoveClickHandler(useParam.UseButton, UseItem);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(getParam.GetButton, GetItem), On(useParam.UseButton, UseItem)];
 
     protected virtual void GetItem(EventButton eventButton) => ClickGetButton(getParam, eventButton);
 

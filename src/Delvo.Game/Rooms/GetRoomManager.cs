@@ -12,13 +12,7 @@ public class GetRoomManager : BaseRoomManager
     /// <summary>Tap areas that exist only while the item has not been got (a zoom area, say).</summary>
     [Authored(Optional = true)] protected Element? beforeInputUI;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(getParam.GetButton, GetItem);
-    }
-
-    protected override void OnDeactivated() => RemoveClickHandler(getParam.GetButton, GetItem);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(getParam.GetButton, GetItem)];
 
     protected virtual void GetItem(EventButton eventButton) => ClickGetButton(getParam, eventButton);
 

@@ -17,13 +17,9 @@ public class MoveAfterAnimeRoomManager : BaseRoomManager
     [Authored] protected AnimeParameterList animeParam = new();
 
     /// <summary>This view subscribes before it redraws.</summary>
-    protected override void OnActivated()
-    {
-        AddClickHandler(moveButton, Move);
-        UpdateScreen();
-    }
+    protected override bool SubscribesBeforeRedraw => true;
 
-    protected sealed override void OnDeactivated() => RemoveClickHandler(moveButton, Move);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(moveButton, Move)];
 
     /// <summary>The click sound, then the sequence, at whose end the game moves on.</summary>
     protected virtual void Move(EventButton eventButton)

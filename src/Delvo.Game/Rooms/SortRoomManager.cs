@@ -11,7 +11,7 @@ namespace Delvo.Game.Rooms;
 /// and puts down the selected item (one tap can do both); once every plate holds its own item the puzzle is
 /// solved: the correct sound, the puzzle's flag clear, the plates hidden, and the solving sequence.
 /// What lies on each plate is stored in that plate's flag as the item's value (0: empty), so an arrangement
-/// survives leaving the view and restarting the game. <see cref="ItemTypes.Item001"/> (value 0) cannot take part.
+/// survives leaving the view and restarting the game. The first item (<see cref="ItemTypes.START"/>, value 0) cannot take part.
 /// </summary>
 public class SortRoomManager : BaseRoomManager
 {
@@ -21,28 +21,13 @@ public class SortRoomManager : BaseRoomManager
     [Authored] protected List<SortParameter> sortParams = [];
     /// <summary>The puzzle's flag, clear once solved.</summary>
     [Authored] protected LogicFlags logicFlag;
-    /// <summary>Entry i: the item that belongs on plate i; all different, none <see cref="ItemTypes.Item001"/>.</summary>
+    /// <summary>Entry i: the item that belongs on plate i; all different, none the first item (<see cref="ItemTypes.START"/>).</summary>
     [Authored] protected List<ItemTypes> answers = [];
     /// <summary>The solving sequence.</summary>
     [Authored] protected AnimeParameterList animeParam = new();
     [Authored, SoundName] private string correctSound = "correct";
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        foreach (var plate in sortParams)
-        {
-            AddClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
-
-    protected override void OnDeactivated()
-    {
-        foreach (var plate in sortParams)
-        {
-            RemoveClickHandler(plate?.SortButton, OnSortClicked);
-        }
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. sortParams.Select(plate => On(plate?.SortButton, OnSortClicked))];
 
     /// <summary>Hands the tap to the plate (or plates) whose tap area was tapped.</summary>
     protected virtual void OnSortClicked(EventButton eventButton)
@@ -62,7 +47,11 @@ public class SortRoomManager : BaseRoomManager
     /// plate. Then the solved test: the solving tap plays the correct sound, not the plate's click sound.
     /// Any other tap that changed something plays the click sound and redraws; one that changed nothing is silent.
     /// </summary>
-    protected virtual void OnPlateClicked(LogicFlags flag, EventButton eventButton)
+    protected virtual void OnPlateClicked(LogicFlags flag, EventButton eventButton) =>
+        DataManager.Instance.Batch(() => PlateTap(flag, eventButton));
+
+    // Every write of one plate tap (a swap makes five) reaches the save file in one.
+    private void PlateTap(LogicFlags flag, EventButton eventButton)
     {
         var data = DataManager.Instance;
         var current = (int)data.GetFlagStatus(flag);

@@ -17,17 +17,7 @@ public class UseAfterTalkManager : UseRoomManager
     /// <summary>The speech balloon.</summary>
     [Authored] protected Element balloon = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(talkButton, Talk);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(talkButton, Talk);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(talkButton, Talk)];
 
     /// <summary>The click sound, the talk stored, then a redraw that shows the balloon; no sequence.</summary>
     protected virtual void Talk(EventButton eventButton)

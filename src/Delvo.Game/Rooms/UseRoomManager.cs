@@ -11,13 +11,7 @@ public class UseRoomManager : BaseRoomManager
     /// <summary>Tap areas that exist only once the use has happened.</summary>
     [Authored(Optional = true)] protected Element? afterInputUI;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(useParam.UseButton, UseItem);
-    }
-
-    protected override void OnDeactivated() => RemoveClickHandler(useParam.UseButton, UseItem);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(useParam.UseButton, UseItem)];
 
     protected virtual void UseItem(EventButton eventButton) => ClickUseButton(useParam, eventButton);
 

@@ -10,6 +10,7 @@ public sealed class OtherAppButton : Component
     [Authored] private string iosURL = "https://apps.apple.com/search?term=Delvo";
 
     /// <summary>Opens the platform's address; an empty one does nothing.</summary>
+    [TapHandler]
     public void OnClicked()
     {
         var url = Runtime.Platform.Platform == RuntimePlatform.IPhonePlayer ? iosURL : androidURL;

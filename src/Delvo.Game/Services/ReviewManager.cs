@@ -1,7 +1,6 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
 
 namespace Delvo.Game.Services;
 
@@ -37,34 +36,5 @@ public sealed class ReviewManager : SceneSingleton<ReviewManager>
             return;
         }
         platform.OpenUrl(AndroidStorePage + platform.ApplicationIdentifier);
-    }
-}
-
-/// <summary>Opens the review prompt.</summary>
-public sealed class ReviewButton : Component
-{
-    public void Clicked() => GameManager.Instance.ShowReviewDialog();
-}
-
-/// <summary>Opens the store page; the prompt stays open for when the player comes back.</summary>
-public sealed class ReviewYesButton : Component
-{
-    public void Clicked() => ReviewManager.Instance.Request();
-}
-
-/// <summary>Closes the review prompt.</summary>
-public sealed class ReviewNoButton : Component
-{
-    public void Clicked() => GameManager.Instance.HideReviewDialog();
-}
-
-/// <summary>
-/// The platform's in-app review prompt. This engine has none on any platform, so a request does nothing;
-/// the review path of every build is <see cref="ReviewManager.Request"/>.
-/// </summary>
-public static class iOSReviewRequest
-{
-    public static void Request()
-    {
     }
 }

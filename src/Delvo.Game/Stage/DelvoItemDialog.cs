@@ -34,31 +34,31 @@ public sealed class DelvoItemDialog : ItemDialog
     protected override void UpdateScreen()
     {
         base.UpdateScreen();
-        boxButton.SetActive(ItemType is ItemTypes.Item009 or ItemTypes.Item010);
-        boxWithMoleButton.SetActive(ItemType == ItemTypes.Item011);
-        bagButton.SetActive(ItemType == ItemTypes.Item016);
-        canButton?.SetActive(ItemType == ItemTypes.Item037);
-        canUpButton?.SetActive(ItemType == ItemTypes.Item024);
-        dishButton?.SetActive(ItemType == ItemTypes.Item020);
-        seedButton?.SetActive(ItemType == ItemTypes.Item032);
-        fishRodButton?.SetActive(ItemType is ItemTypes.Item029 or ItemTypes.Item034);
+        boxButton.SetActive(ItemType is Item.MusicBox or Item.MusicBoxUnderside);
+        boxWithMoleButton.SetActive(ItemType == Item.OpenedMusicBox);
+        bagButton.SetActive(ItemType == Item.Pouch);
+        canButton?.SetActive(ItemType == Item.CanLid);
+        canUpButton?.SetActive(ItemType == Item.Can);
+        dishButton?.SetActive(ItemType == Item.Plate);
+        seedButton?.SetActive(ItemType == Item.Nut);
+        fishRodButton?.SetActive(ItemType is Item.FishingRod or Item.RodLineEnd);
     }
 
     /// <summary>The box: the spring opens it from its underside; otherwise it turns over.</summary>
     public void ZoomBox()
     {
-        if (Selected == ItemTypes.Item006 && ItemType == ItemTypes.Item010)
+        if (Selected == Item.WindUpKey && ItemType == Item.MusicBoxUnderside)
         {
-            Exchange("switch", ItemTypes.Item006, ItemTypes.Item009, ItemTypes.Item011, ItemTypes.Item011);
+            Exchange("switch", Item.WindUpKey, Item.MusicBox, Item.OpenedMusicBox, Item.OpenedMusicBox);
             StartSequence(animeItem(boxAnimeList));
         }
-        else if (ItemType == ItemTypes.Item009)
+        else if (ItemType == Item.MusicBox)
         {
-            Turn(ItemTypes.Item010);
+            Turn(Item.MusicBoxUnderside);
         }
-        else if (ItemType == ItemTypes.Item010)
+        else if (ItemType == Item.MusicBoxUnderside)
         {
-            Turn(ItemTypes.Item009);
+            Turn(Item.MusicBox);
         }
     }
 
@@ -66,32 +66,35 @@ public sealed class DelvoItemDialog : ItemDialog
     public void GetBlueLeaf()
     {
         GameSounds.Play("item");
-        Items.RemoveItem(ItemTypes.Item011);
-        Items.AddItem(ItemTypes.Item012);
-        Items.AddItem(ItemTypes.Item013);
-        ItemType = ItemTypes.Item013;
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(Item.OpenedMusicBox);
+            Items.AddItem(Item.Figurine);
+            Items.AddItem(Item.BlueLeaf);
+        });
+        ItemType = Item.BlueLeaf;
         UpdateScreen();
     }
 
     /// <summary>The bag: the scissors cut it open.</summary>
     public void OpenBag()
     {
-        if (Selected == ItemTypes.Item018 && ItemType == ItemTypes.Item016)
+        if (Selected == Item.Scissors && ItemType == Item.Pouch)
         {
-            Exchange("sickle", ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, ItemTypes.Item015);
+            Exchange("sickle", Item.Pouch, Item.Scissors, Item.RedLeaf, Item.RedLeaf);
             UpdateScreen();
         }
     }
 
     /// <summary>The can: a close view of its lid.</summary>
-    public void ZoomCan() => Turn(ItemTypes.Item037);
+    public void ZoomCan() => Turn(Item.CanLid);
 
     /// <summary>The can's lid: the spatula prises it open.</summary>
     public void OpenCan()
     {
-        if (Selected == ItemTypes.Item022 && ItemType == ItemTypes.Item037)
+        if (Selected == Item.Spatula && ItemType == Item.CanLid)
         {
-            Exchange("switch", ItemTypes.Item022, ItemTypes.Item024, ItemTypes.Item025, ItemTypes.Item025);
+            Exchange("switch", Item.Spatula, Item.Can, Item.Pineapple, Item.Pineapple);
             StartSequence(animeItem(canAnimeList));
         }
     }
@@ -99,9 +102,9 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>The plate: the pineapple goes onto it.</summary>
     public void DishPine()
     {
-        if (Selected == ItemTypes.Item025 && ItemType == ItemTypes.Item020)
+        if (Selected == Item.Pineapple && ItemType == Item.Plate)
         {
-            Exchange("item", ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, ItemTypes.Item026);
+            Exchange("item", Item.Plate, Item.Pineapple, Item.PineappleOnPlate, Item.PineappleOnPlate);
             UpdateScreen();
         }
     }
@@ -112,18 +115,21 @@ public sealed class DelvoItemDialog : ItemDialog
     /// </summary>
     public void CutSeed()
     {
-        if (Selected == ItemTypes.Item021 && ItemType == ItemTypes.Item032)
+        if (Selected == Item.Knife && ItemType == Item.Nut)
         {
             GameSounds.Play("sickle");
-            Items.RemoveItem(ItemTypes.Item032);
-            Items.AddItem(ItemTypes.Item033);
-            DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag018, LogicStatus.Clear);
-            ItemType = ItemTypes.Item033;
-            if (DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag017) == LogicStatus.Clear
-                && DataManager.Instance.GetFlagStatus(LogicFlags.LogicFlag018) == LogicStatus.Clear)
+            DataManager.Instance.Batch(() =>
             {
-                Items.RemoveItem(ItemTypes.Item021);
-            }
+                Items.RemoveItem(Item.Nut);
+                Items.AddItem(Item.FishHook);
+                DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
+                ItemType = Item.FishHook;
+                if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
+                    && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
+                {
+                    Items.RemoveItem(Item.Knife);
+                }
+            });
             StartSequence(animeItem(seedAnimeList));
         }
     }
@@ -131,18 +137,18 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>The fishing rod: the hook goes on its line end; otherwise it turns over.</summary>
     public void TapFishRod()
     {
-        if (Selected == ItemTypes.Item033 && ItemType == ItemTypes.Item034)
+        if (Selected == Item.FishHook && ItemType == Item.RodLineEnd)
         {
-            Exchange("sickle", ItemTypes.Item029, ItemTypes.Item033, ItemTypes.Item035, ItemTypes.Item038);
+            Exchange("sickle", Item.FishingRod, Item.FishHook, Item.RodWithHook, Item.HookOnLine);
             UpdateScreen();
         }
-        else if (ItemType == ItemTypes.Item029)
+        else if (ItemType == Item.FishingRod)
         {
-            Turn(ItemTypes.Item034);
+            Turn(Item.RodLineEnd);
         }
-        else if (ItemType == ItemTypes.Item034)
+        else if (ItemType == Item.RodLineEnd)
         {
-            Turn(ItemTypes.Item029);
+            Turn(Item.FishingRod);
         }
     }
 
@@ -167,14 +173,18 @@ public sealed class DelvoItemDialog : ItemDialog
 
     /// <summary>
     /// One combination: plays its sound, takes the two items it uses out of the bar (in this order), gives
-    /// the item it makes, and shows <paramref name="shown"/> in the close-up; the caller then redraws or plays.
+    /// the item it makes, all in one write of the save file, and shows <paramref name="shown"/> in the
+    /// close-up; the caller then redraws or plays.
     /// </summary>
     private void Exchange(string sound, ItemTypes first, ItemTypes second, ItemTypes given, ItemTypes shown)
     {
         GameSounds.Play(sound);
-        Items.RemoveItem(first);
-        Items.RemoveItem(second);
-        Items.AddItem(given);
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(first);
+            Items.RemoveItem(second);
+            Items.AddItem(given);
+        });
         ItemType = shown;
     }
 }

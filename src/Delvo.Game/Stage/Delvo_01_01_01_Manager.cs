@@ -22,14 +22,9 @@ public sealed class Delvo_01_01_01_Manager : GetRoomManager
     {
         isOpen = false;
         base.OnActivated();
-        AddClickHandler(openButton, Open);
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(openButton, Open);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(openButton, Open)];
 
     public void Open(EventButton eventButton)
     {

@@ -18,7 +18,7 @@ public sealed class Delvo_01_01_Manager : BaseRoomManager
 
     protected override void OnActivated()
     {
-        if (DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag021))
+        if (DataManager.Instance.IsClearFlag(Flag.OpeningSeen))
         {
             UpdateScreen();
             return;
@@ -29,7 +29,7 @@ public sealed class Delvo_01_01_Manager : BaseRoomManager
     /// <summary>The opening has run to its end: recorded, then the view is drawn.</summary>
     protected override void OnAnimeEnd()
     {
-        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag021, LogicStatus.Clear);
+        DataManager.Instance.SaveFlagStatus(Flag.OpeningSeen, LogicStatus.Clear);
         UpdateScreen();
     }
 

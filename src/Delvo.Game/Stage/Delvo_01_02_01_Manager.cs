@@ -22,9 +22,9 @@ public sealed class Delvo_01_02_01_Manager : BaseRoomManager
 
     protected override void UpdateScreen()
     {
-        var plateOff = DataManager.Instance.UsedItem(ItemTypes.Item002);
-        var topOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag003);
-        var bottomOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag004);
+        var plateOff = DataManager.Instance.UsedItem(Item.Screwdriver);
+        var topOpen = DataManager.Instance.IsClearFlag(Flag.DeskTopLockSolved);
+        var bottomOpen = DataManager.Instance.IsClearFlag(Flag.DeskBottomLockSolved);
         ViewPicture = plateOff ? afterSprite : beforeSprite;
         SetShown(zoomDriverArea, !plateOff);
         SetShown(zoomDrawer1Area, plateOff);

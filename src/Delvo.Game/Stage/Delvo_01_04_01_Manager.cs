@@ -13,17 +13,7 @@ public sealed class Delvo_01_04_01_Manager : MoveAfterUseRoomManager
     /// <summary>Opens the drawer again.</summary>
     [Authored] private EventButton openButton = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(openButton, Open);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(openButton, Open);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(openButton, Open)];
 
     public void Open(EventButton eventButton)
     {

@@ -33,15 +33,9 @@ public sealed class Delvo_01_04_02_01_01_Manager : BaseRoomManager
     {
         isOpen = false;
         base.OnActivated();
-        AddClickHandler(openButton, Open);
-        AddClickHandler(useCellButton, UseCell);
     }
 
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(openButton, Open);
-        RemoveClickHandler(useCellButton, UseCell);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(openButton, Open), On(useCellButton, UseCell)];
 
     public void Open(EventButton eventButton)
     {
@@ -54,7 +48,7 @@ public sealed class Delvo_01_04_02_01_01_Manager : BaseRoomManager
     public void UseCell(EventButton eventButton)
     {
         var selected = ItemManager.Instance.GetSelectedItem();
-        if (selected is ItemTypes.Item007 or ItemTypes.Item008)
+        if (selected is Item.GreenCell or Item.BlueCell)
         {
             GameSounds.Play(eventButton.ClickSound);
             ItemManager.Instance.RemoveItem(selected);
@@ -72,12 +66,12 @@ public sealed class Delvo_01_04_02_01_01_Manager : BaseRoomManager
     protected override void UpdateScreen()
     {
         var data = DataManager.Instance;
-        var cells = (data.UsedItem(ItemTypes.Item007) ? 1 : 0) + (data.UsedItem(ItemTypes.Item008) ? 1 : 0);
+        var cells = (data.UsedItem(Item.GreenCell) ? 1 : 0) + (data.UsedItem(Item.BlueCell) ? 1 : 0);
         ViewPicture = !isOpen ? closeSprite : cells switch { 0 => openSprite, 1 => cell1Sprite, _ => cell2Sprite };
         SetShown(openButton, !isOpen);
         SetShown(useCellButton, isOpen && cells < 2);
     }
 
     private static bool BothCellsIn =>
-        DataManager.Instance.UsedItem(ItemTypes.Item007) && DataManager.Instance.UsedItem(ItemTypes.Item008);
+        DataManager.Instance.UsedItem(Item.GreenCell) && DataManager.Instance.UsedItem(Item.BlueCell);
 }

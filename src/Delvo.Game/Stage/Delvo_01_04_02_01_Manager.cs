@@ -52,18 +52,7 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
     /// <summary>The note moved and faded by the note sequence.</summary>
     [Authored] private Image musicTone = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(useParam.UseButton, UseItem);
-        AddClickHandler(animeButton, PushButton);
-    }
-
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(useParam.UseButton, UseItem);
-        RemoveClickHandler(animeButton, PushButton);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(useParam.UseButton, UseItem), On(animeButton, PushButton)];
 
     public void UseItem(EventButton eventButton) => ClickUseButton(useParam, eventButton);
 
@@ -78,10 +67,13 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
         if (isUsedCells())
         {
             chosen = animeOkParam;
-            if (!DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag006))
+            if (!DataManager.Instance.IsClearFlag(Flag.FigurineFirstPush))
             {
-                ItemManager.Instance.AddItem(ItemTypes.Item014);
-                DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag006, LogicStatus.Clear);
+                DataManager.Instance.Batch(() =>
+                {
+                    ItemManager.Instance.AddItem(Item.YellowLeaf);
+                    DataManager.Instance.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);
+                });
                 chosen = animeOkFirstParam;
             }
             PlayNotes();
@@ -94,7 +86,7 @@ public sealed class Delvo_01_04_02_01_Manager : BaseRoomManager
     }
 
     public bool isUsedCells() =>
-        DataManager.Instance.UsedItem(ItemTypes.Item007) && DataManager.Instance.UsedItem(ItemTypes.Item008);
+        DataManager.Instance.UsedItem(Item.GreenCell) && DataManager.Instance.UsedItem(Item.BlueCell);
 
     /// <summary>Lit once both cells are in; otherwise the use's picture. The use button shows until the use; the note is hidden.</summary>
     protected override void UpdateScreen()

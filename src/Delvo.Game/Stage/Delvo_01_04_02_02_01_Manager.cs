@@ -15,7 +15,7 @@ public sealed class Delvo_01_04_02_02_01_Manager : GetRoomManager
     protected override void UpdateScreen()
     {
         base.UpdateScreen();
-        var solved = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag005);
+        var solved = DataManager.Instance.IsClearFlag(Flag.SymbolBoxSolved);
         zoomLogicArea.SetActive(!solved);
         zoomBoxArea.SetActive(solved);
     }

@@ -23,17 +23,17 @@ public sealed class Delvo_01_04_02_Manager : UseRoomManager
     {
         base.UpdateScreen();
         var data = DataManager.Instance;
-        var keyUsed = data.UsedItem(ItemTypes.Item017);
+        var keyUsed = data.UsedItem(Item.BrassKey);
         zoomKeyArea.SetActive(!keyUsed);
         zoomMiddleDrawerArea.SetActive(keyUsed);
 
         // The first row that holds chooses; an unset picture keeps the template's.
         Picture? chosen = null;
-        if (data.UsedItem(ItemTypes.Item007) && data.UsedItem(ItemTypes.Item008))
+        if (data.UsedItem(Item.GreenCell) && data.UsedItem(Item.BlueCell))
         {
             chosen = lightOnSprite;
         }
-        else if (data.UsedItem(ItemTypes.Item012))
+        else if (data.UsedItem(Item.Figurine))
         {
             chosen = childOnSprite;
         }

@@ -20,9 +20,9 @@ public sealed class Delvo_01_04_Manager : BaseRoomManager
     {
         var data = DataManager.Instance;
         ViewPicture =
-            data.UsedItem(ItemTypes.Item007) && data.UsedItem(ItemTypes.Item008) ? lightOnSprite
-            : data.UsedItem(ItemTypes.Item012) ? childOnSprite
-            : data.UsedItem(ItemTypes.Item001) ? nobOnSprite
+            data.UsedItem(Item.GreenCell) && data.UsedItem(Item.BlueCell) ? lightOnSprite
+            : data.UsedItem(Item.Figurine) ? childOnSprite
+            : data.UsedItem(Item.DrawerKnob) ? nobOnSprite
             : beforeSprite;
     }
 }

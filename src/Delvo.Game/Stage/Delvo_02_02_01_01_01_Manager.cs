@@ -22,14 +22,9 @@ public sealed class Delvo_02_02_01_01_01_Manager : GetRoomManager
     {
         isUp = false;
         base.OnActivated();
-        AddClickHandler(upButton, GlassUp);
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(upButton, GlassUp);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(upButton, GlassUp)];
 
     public void GlassUp(EventButton eventButton)
     {

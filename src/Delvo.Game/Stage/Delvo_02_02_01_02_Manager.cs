@@ -21,8 +21,8 @@ public sealed class Delvo_02_02_01_02_Manager : BaseRoomManager
 
     protected override void UpdateScreen()
     {
-        var topOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag011);
-        var bottomOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag012);
+        var topOpen = DataManager.Instance.IsClearFlag(Flag.CupboardTopLockSolved);
+        var bottomOpen = DataManager.Instance.IsClearFlag(Flag.CupboardBottomLockSolved);
         tLogicArea.SetActive(!topOpen);
         tArea.SetActive(topOpen);
         bLogicArea.SetActive(!bottomOpen);

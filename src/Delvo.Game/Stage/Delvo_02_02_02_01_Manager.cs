@@ -17,17 +17,7 @@ public sealed class Delvo_02_02_02_01_Manager : UseRoomManager
     /// <summary>The view moved to at the end of every sequence of this view.</summary>
     [Authored] private Room destinationRoom = null!;
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(openButton, Open);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        RemoveClickHandler(openButton, Open);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [.. base.ClickHandlers(), On(openButton, Open)];
 
     public void Open(EventButton eventButton)
     {

@@ -22,8 +22,8 @@ public sealed class Delvo_02_04_02_Manager : UseRoomManager
     protected override void UpdateScreen()
     {
         base.UpdateScreen();
-        var leftOpen = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag013);
-        var rightOpen = DataManager.Instance.UsedItem(ItemTypes.Item023);
+        var leftOpen = DataManager.Instance.IsClearFlag(Flag.LeftLockerSolved);
+        var rightOpen = DataManager.Instance.UsedItem(Item.Wrench);
         leftLogicArea.SetActive(!leftOpen);
         leftArea.SetActive(leftOpen);
         rightLogicArea.SetActive(!rightOpen);

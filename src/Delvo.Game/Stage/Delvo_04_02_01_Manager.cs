@@ -22,20 +22,8 @@ public sealed class Delvo_04_02_01_Manager : BaseRoomManager
     /// <summary>The key in front of the toy.</summary>
     [Authored] private GetParameter getKeyParam = new();
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        AddClickHandler(useDollParam.UseButton, UseDoll);
-        AddClickHandler(animeButton, StartAnime);
-        AddClickHandler(getKeyParam.GetButton, GetKey);
-    }
-
-    protected override void OnDeactivated()
-    {
-        RemoveClickHandler(useDollParam.UseButton, UseDoll);
-        RemoveClickHandler(animeButton, StartAnime);
-        RemoveClickHandler(getKeyParam.GetButton, GetKey);
-    }
+    protected override IEnumerable<ClickSubscription> ClickHandlers() =>
+        [On(useDollParam.UseButton, UseDoll), On(animeButton, StartAnime), On(getKeyParam.GetButton, GetKey)];
 
     public void UseDoll(EventButton eventButton) => ClickUseButton(useDollParam, eventButton);
 

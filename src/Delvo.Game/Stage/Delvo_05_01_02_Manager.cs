@@ -17,12 +17,12 @@ public sealed class Delvo_05_01_02_Manager : UseRoomManager
     /// The template's use, then, whatever was selected and whether or not the use happened: with the rope
     /// and the nut both cut, the knife leaves the bar (if it is still there).
     /// </summary>
-    protected override void UseItem(EventButton eventButton)
+    protected override void UseItem(EventButton eventButton) => DataManager.Instance.Batch(() =>
     {
         ClickUseButton(useParam, eventButton);
-        if (DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag017) && DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag018))
+        if (DataManager.Instance.IsClearFlag(Flag.RopeCut) && DataManager.Instance.IsClearFlag(Flag.NutCut))
         {
             ItemManager.Instance.RemoveItem(useParam.ItemType);
         }
-    }
+    });
 }

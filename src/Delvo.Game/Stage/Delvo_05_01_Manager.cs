@@ -13,5 +13,5 @@ public sealed class Delvo_05_01_Manager : BaseRoomManager
     [Authored] private Picture? afterSprite = null;
 
     protected override void UpdateScreen() =>
-        ViewPicture = DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag017) ? afterSprite : beforeSprite;
+        ViewPicture = DataManager.Instance.IsClearFlag(Flag.RopeCut) ? afterSprite : beforeSprite;
 }

@@ -27,10 +27,9 @@ public abstract class DoorRoomManager : BaseRoomManager
     {
         moveAfterAnime = false;
         base.OnActivated();
-        AddClickHandler(openButton, Open);
     }
 
-    protected override void OnDeactivated() => RemoveClickHandler(openButton, Open);
+    protected override IEnumerable<ClickSubscription> ClickHandlers() => [On(openButton, Open)];
 
     /// <summary>
     /// Plays the door opening and then moves through. The knob's glow goes out first: the opening's frames show
@@ -56,6 +55,6 @@ public abstract class DoorRoomManager : BaseRoomManager
     protected override void UpdateScreen()
     {
         ViewPicture = defaultImage;
-        SetShown(openButton, DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
+        SetShown(openButton, DataManager.Instance.IsClearFlag(Flag.BedroomDoorUnlocked));
     }
 }

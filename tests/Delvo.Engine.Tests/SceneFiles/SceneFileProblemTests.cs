@@ -318,6 +318,42 @@ public sealed class SceneFileProblemTests : IDisposable
             $"{F}:8: Lamp: tap binding: unknown key 'argument' (a binding has element, component and operation)"
         },
         {
+            "a button with nowhere to send its taps",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Image
+                  - Button
+            """,
+            $"{F}:6: Lamp: the Button has no OnTap, and no component of Lamp has a tap handler to take its taps (OnTap reaches another element's operations)"
+        },
+        {
+            "OnTap naming only the tap handler of the button's own element",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - Button:
+                      OnTap: [{ element: ., component: Knob, operation: Turn }]
+                  - Knob
+            """,
+            $"{F}:6: Lamp: OnTap names only what the Button does without it (Knob.Turn on its own element): leave OnTap out"
+        },
+        {
+            "a component with two tap handlers",
+            """
+            name: T
+            elements:
+              - name: Lamp
+                components:
+                  - TwinHandlers
+            """,
+            $"{F}:5: Lamp: TwinHandlers marks more than one tap handler (Left, Right)"
+        },
+        {
             "missing picture",
             """
             name: T
@@ -660,6 +696,33 @@ public sealed class SceneFileProblemTests : IDisposable
                   - Button:
                       OnTap:
                         - { element: Lamp, component: DerivedProbe, operation: Reset }
+            """;
+        Assert.Empty(content.Problems(yaml));
+    }
+
+    [Fact]
+    public void OnTap_may_reach_another_element_or_another_operation_of_its_own()
+    {
+        var yaml = """
+            name: T
+            elements:
+              - name: Bell
+                components:
+                  - Bell
+              - name: Lamp
+                components:
+                  - Knob
+                  - Button:
+                      OnTap: [{ element: Bell, component: Bell, operation: Ring }]
+              - name: Handle
+                components:
+                  - Knob
+                  - Button:
+                      OnTap: [{ element: ., component: Knob, operation: Pull }]
+              - name: Plain
+                components:
+                  - Button
+                  - SpringKnob
             """;
         Assert.Empty(content.Problems(yaml));
     }

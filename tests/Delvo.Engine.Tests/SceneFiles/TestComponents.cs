@@ -135,3 +135,47 @@ public sealed class Picky(int size) : Component
 
 /// <summary>Not public, so a scene cannot name it.</summary>
 internal sealed class HiddenProbe : Component;
+
+/// <summary>Takes the taps of a button on its element.</summary>
+public class Knob : Component
+{
+    public List<string> Log { get; } = [];
+
+    [TapHandler]
+    public virtual void Turn() => Log.Add("turn");
+
+    public void Pull() => Log.Add("pull");
+}
+
+/// <summary>Replaces the knob's tap handler; the override takes the taps without being marked again.</summary>
+public sealed class SpringKnob : Knob
+{
+    public override void Turn() => Log.Add("spring");
+}
+
+public sealed class Bell : Component
+{
+    public int Rings { get; private set; }
+
+    [TapHandler]
+    public void Ring() => Rings++;
+}
+
+public sealed class TwinHandlers : Component
+{
+    [TapHandler]
+    public void Left()
+    {
+    }
+
+    [TapHandler]
+    public void Right()
+    {
+    }
+}
+
+public sealed class WrongHandler : Component
+{
+    [TapHandler]
+    public void Take(int times) => _ = times;
+}

@@ -1,6 +1,7 @@
 using Delvo.Engine.Platform;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Frame;
@@ -65,7 +66,7 @@ public class ScreenFlowTests
         using (h)
         {
             h.Tap(scene.Start);
-            scene.ItemManager.AddItem(ItemTypes.Item004);
+            scene.ItemManager.AddItem(Item.OrangeKey);
             h.Tap(scene.Home);
 
             h.Tap(scene.Start);
@@ -75,8 +76,8 @@ public class ScreenFlowTests
             h.Tap(scene.ResetNo);
             Assert.False(scene.ResetDialog.ActiveSelf);
             Assert.True(scene.Title.ActiveInHierarchy);
-            Assert.True(scene.Data.BelongItem(ItemTypes.Item004));
-            Assert.Equal((int)ItemTypes.Item004, h.StoredList("item_belonging")[0]);
+            Assert.True(scene.Data.BelongItem(Item.OrangeKey));
+            Assert.Equal((int)Item.OrangeKey, h.StoredList("item_belonging")[0]);
         }
     }
 
@@ -87,8 +88,8 @@ public class ScreenFlowTests
         using (h)
         {
             h.Tap(scene.Start);
-            scene.ItemManager.AddItem(ItemTypes.Item004);
-            scene.Data.SaveFlagStatus(LogicFlags.LogicFlag002, LogicStatus.Clear);
+            scene.ItemManager.AddItem(Item.OrangeKey);
+            scene.Data.SaveFlagStatus(Flag.BedroomDoorUnlocked, LogicStatus.Clear);
             scene.Data.SaveSoundSetting(true);
             h.Tap(scene.Right);
             h.Tap(scene.Home);
@@ -98,8 +99,8 @@ public class ScreenFlowTests
 
             AssertInInitialRoom(scene);
             Assert.All(Bar(scene), item => Assert.Equal(ItemTypes.None, item));
-            Assert.False(scene.Data.GotItem(ItemTypes.Item004));
-            Assert.False(scene.Data.IsClearFlag(LogicFlags.LogicFlag002));
+            Assert.False(scene.Data.GotItem(Item.OrangeKey));
+            Assert.False(scene.Data.IsClearFlag(Flag.BedroomDoorUnlocked));
             Assert.All(h.StoredList("item_belonging"), v => Assert.Equal(-1, v));
             Assert.All(h.StoredList("flag_status"), v => Assert.Equal(0, v));
             Assert.True(h.Store.Load("sound_setting", false));
@@ -118,14 +119,14 @@ public class ScreenFlowTests
             Assert.False(scene.Data.LoadGameStarted());
             Assert.All(Bar(scene), item => Assert.Equal(ItemTypes.None, item));
 
-            scene.ItemManager.AddItem(ItemTypes.Item009);
+            scene.ItemManager.AddItem(Item.MusicBox);
             h.Tap(scene.Home);
             h.Tap(scene.Start);
 
             // No game was marked as started, so the start opens the progress made by continuing.
             Assert.False(scene.ResetDialog.ActiveSelf);
             AssertInInitialRoom(scene);
-            Assert.Equal(ItemTypes.Item009, scene.Slots[0].GetItemType());
+            Assert.Equal(Item.MusicBox, scene.Slots[0].GetItemType());
             Assert.True(scene.Data.LoadGameStarted());
         }
     }
@@ -137,10 +138,10 @@ public class ScreenFlowTests
         using (h)
         {
             h.Tap(scene.Start);
-            scene.ItemManager.AddItem(ItemTypes.Item001);
-            scene.ItemManager.AddItem(ItemTypes.Item002);
-            scene.ItemManager.AddItem(ItemTypes.Item003);
-            scene.ItemManager.RemoveItem(ItemTypes.Item002);
+            scene.ItemManager.AddItem(Item.DrawerKnob);
+            scene.ItemManager.AddItem(Item.Screwdriver);
+            scene.ItemManager.AddItem(Item.NavyKey);
+            scene.ItemManager.RemoveItem(Item.Screwdriver);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Down);
             Assert.Equal([3], scene.ShownRooms);
@@ -153,7 +154,7 @@ public class ScreenFlowTests
             h.Restart();
             h.Tap(scene.Continue);
             AssertInInitialRoom(scene);
-            Assert.Equal([ItemTypes.Item001, ItemTypes.None, ItemTypes.Item003, ItemTypes.None, ItemTypes.None, ItemTypes.None], Bar(scene));
+            Assert.Equal([Item.DrawerKnob, ItemTypes.None, Item.NavyKey, ItemTypes.None, ItemTypes.None, ItemTypes.None], Bar(scene));
             Assert.All(scene.Slots, s => Assert.Equal(ItemButton.ButtonStatus.None, s.GetStatus()));
         }
     }
@@ -193,7 +194,7 @@ public class ScreenFlowTests
         using (h)
         {
             h.Tap(scene.Start);
-            scene.ItemManager.AddItem(ItemTypes.Item005);
+            scene.ItemManager.AddItem(Item.PinkKey);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Slots[0]);
             Assert.True(scene.ItemDialog.ActiveInHierarchy);

@@ -2,6 +2,7 @@ using Delvo.Engine;
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Game;
@@ -67,7 +68,7 @@ public class GameManagerTests
         var (scene, h) = InGame();
         using (h)
         {
-            scene.ItemManager.AddItem(ItemTypes.Item001);
+            scene.ItemManager.AddItem(Item.DrawerKnob);
             scene.Views[0].Play(MainScene.Frames(h.Runtime, ("a", "", 1f)));
 
             Assert.False(scene.UiLayer.ActiveSelf);
@@ -188,7 +189,7 @@ public class GameManagerTests
             scene.GameManager.ShowHintDialog();
             scene.GameManager.ShowReviewDialog();
             scene.ClearDialog.SetActive(true);
-            scene.GameManager.ShowItemDialog(ItemTypes.Item001);
+            scene.GameManager.ShowItemDialog(Item.DrawerKnob);
             h.Tap(scene.Home);
 
             h.Tap(scene.Continue);
@@ -209,14 +210,14 @@ public class GameManagerTests
         var (scene, h) = InGame(new MainScene { MakeItemDialog = () => dialog = new CountingItemDialog() });
         using (h)
         {
-            scene.GameManager.ShowItemDialog(ItemTypes.Item003);
-            Assert.Equal(MainScene.ItemArt(ItemTypes.Item003), PictureOf(scene.ItemDialogPicture));
+            scene.GameManager.ShowItemDialog(Item.NavyKey);
+            Assert.Equal(MainScene.ItemArt(Item.NavyKey), PictureOf(scene.ItemDialogPicture));
 
-            scene.GameManager.ShowItemDialog(ItemTypes.Item007);
+            scene.GameManager.ShowItemDialog(Item.GreenCell);
 
             Assert.True(scene.ItemDialog.ActiveInHierarchy);
-            Assert.Equal(ItemTypes.Item007, dialog!.ItemType);
-            Assert.Equal(MainScene.ItemArt(ItemTypes.Item007), PictureOf(scene.ItemDialogPicture));
+            Assert.Equal(Item.GreenCell, dialog!.ItemType);
+            Assert.Equal(MainScene.ItemArt(Item.GreenCell), PictureOf(scene.ItemDialogPicture));
             Assert.Equal(2, dialog.Redraws);
             Assert.False(h.Reaches(scene.Left));
         }
@@ -228,10 +229,10 @@ public class GameManagerTests
         var (scene, h) = InGame();
         using (h)
         {
-            scene.GameManager.ShowItemDialog(ItemTypes.Item003);
+            scene.GameManager.ShowItemDialog(Item.NavyKey);
             scene.GameManager.ShowItemDialog(ItemTypes.None);
 
-            Assert.Equal(MainScene.ItemArt(ItemTypes.Item003), PictureOf(scene.ItemDialogPicture));
+            Assert.Equal(MainScene.ItemArt(Item.NavyKey), PictureOf(scene.ItemDialogPicture));
         }
     }
 
@@ -241,8 +242,8 @@ public class GameManagerTests
         var (scene, h) = InGame();
         using (h)
         {
-            scene.ItemManager.AddItem(ItemTypes.Item001);
-            scene.ItemManager.AddItem(ItemTypes.Item002);
+            scene.ItemManager.AddItem(Item.DrawerKnob);
+            scene.ItemManager.AddItem(Item.Screwdriver);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Slots[1]);

@@ -1,6 +1,7 @@
 using Delvo.Engine.Platform;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Game;
@@ -130,7 +131,7 @@ public class RoomTests
         var (scene, h) = InGame();
         using (h)
         {
-            scene.ItemManager.AddItem(ItemTypes.Item001);
+            scene.ItemManager.AddItem(Item.DrawerKnob);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Slots[0]);
 

@@ -25,10 +25,18 @@ public static class Authoring
         return target;
     }
 
-    /// <summary>Binds the element's button to <paramref name="operation"/>, as a scene's tap binding does.</summary>
+    /// <summary>
+    /// Makes a tap on the element call <paramref name="operation"/>, written as a scene file would write it:
+    /// the tap handler of a component on the element itself needs only a button there; any other operation
+    /// is an OnTap binding.
+    /// </summary>
     public static void BindTap(this Element element, Component target, Action operation)
     {
         var button = element.GetComponent<Button>() ?? element.AddComponent(new Button());
+        if (target.Element == element && TapHandlers.Of(target.GetType())?.MethodHandle == operation.Method.MethodHandle)
+        {
+            return;
+        }
         button.OnTap.Add(new TapBinding(target, operation.Method.Name, operation));
     }
 }

@@ -56,7 +56,7 @@ public sealed class GameHarness : IDisposable
         var bank = new SoundBank(SoundNames.Select(n => new SoundGroup(n, [Path.Combine(Folder, n + ".wav")])));
         var runtime = new Runtime(new RuntimeOptions
         {
-            ContentDir = Folder,
+            ContentDir = options.ContentDir ?? Folder,
             Diagnostics = Diagnostics,
             Scenes = new SceneList([.. scenes.Select((s, i) => (SceneSource)new CodeSceneSource($"Scene{i}", s))]),
             SaveStore = new SaveStore(SavePath, TextWriter.Null),
@@ -149,6 +149,9 @@ public sealed class GameHarness : IDisposable
 public sealed record HarnessOptions
 {
     public FakePlatformServices Platform { get; init; } = new();
+
+    /// <summary>The content folder the runtime reads its tables from (the harness's own folder when not given).</summary>
+    public string? ContentDir { get; init; }
 
     /// <summary>Fills the save store before the game first starts (a store from an earlier run).</summary>
     public Action<SaveStore>? BeforeStart { get; init; }

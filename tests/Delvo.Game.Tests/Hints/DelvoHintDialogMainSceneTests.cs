@@ -5,6 +5,7 @@ using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Hints;
 
@@ -89,7 +90,7 @@ public sealed class DelvoHintDialogMainSceneTests : IDisposable
         Assert.False(At("Main/Game/HintDialog").ActiveSelf);
 
         // The handle found: the hint moves on to the drawer, and its answer is there to reveal.
-        DataManager.Instance.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
+        DataManager.Instance.SaveItemStatus(Item.DrawerKnob, ItemStatus.Belonging);
         platform.SystemLanguage = SystemLanguage.Japanese;
         Tap("Main/Game/UI/Hint");
         Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");

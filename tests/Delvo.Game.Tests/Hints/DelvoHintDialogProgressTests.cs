@@ -1,7 +1,7 @@
 using Delvo.Engine.Platform;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
-using static Delvo.Game.Progress.ItemTypes;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Hints;
 
@@ -26,19 +26,19 @@ public sealed class DelvoHintDialogProgressTests
 
     // Every item the bedroom rows (1 to 12) ask about.
     private static readonly ItemTypes[] BedroomItems =
-        [Item001, Item002, Item006, Item007, Item009, Item013, Item017, Item008, Item018, Item016, Item015];
+        [Item.DrawerKnob, Item.Screwdriver, Item.WindUpKey, Item.GreenCell, Item.MusicBox, Item.BlueLeaf, Item.BrassKey, Item.BlueCell, Item.Scissors, Item.Pouch, Item.RedLeaf];
 
     // Every item the rows before the last ask about, and the one flag.
     private static void EverythingBeforeTheFish(DelvoHintDialogFixture f)
     {
         ItemTypes[] all =
         [
-            Item001, Item002, Item006, Item007, Item009, Item013, Item017, Item008, Item018, Item016, Item015, Item014,
-            Item019, Item003, Item023, Item020, Item024, Item022, Item025, Item026, Item004, Item028, Item027, Item005,
-            Item021, Item029, Item030, Item031, Item032, Item033, Item035,
+            Item.DrawerKnob, Item.Screwdriver, Item.WindUpKey, Item.GreenCell, Item.MusicBox, Item.BlueLeaf, Item.BrassKey, Item.BlueCell, Item.Scissors, Item.Pouch, Item.RedLeaf, Item.YellowLeaf,
+            Item.Ladder, Item.NavyKey, Item.Wrench, Item.Plate, Item.Can, Item.Spatula, Item.Pineapple, Item.PineappleOnPlate, Item.OrangeKey, Item.CrankHandle, Item.MoleToy, Item.PinkKey,
+            Item.Knife, Item.FishingRod, Item.NailPuller, Item.Apple, Item.Nut, Item.FishHook, Item.RodWithHook,
         ];
         Spend(f, all);
-        f.Data.SaveFlagStatus(LogicFlags.LogicFlag010, LogicStatus.Clear);
+        f.Data.SaveFlagStatus(Flag.BedroomDoorUnlocked, LogicStatus.Clear);
     }
 
     [Fact]
@@ -55,8 +55,8 @@ public sealed class DelvoHintDialogProgressTests
     public void WithTheHandleAndTheScrewdriverButNoSpringTheHintIsTheDeskDrawerWithItsAnswer(ItemStatus status)
     {
         using var f = new DelvoHintDialogFixture();
-        f.Set(Item001, status);
-        f.Set(Item002, status);
+        f.Set(Item.DrawerKnob, status);
+        f.Set(Item.Screwdriver, status);
 
         Assert.Equal(("Open the desk drawer using a screwdriver.", "Get the spring in the desk drawer.", true, 180f), f.Show());
     }
@@ -65,7 +65,7 @@ public sealed class DelvoHintDialogProgressTests
     public void TheSpringStillInTheBarWithTheBoxHeldAsksToOpenTheBoxWithoutAnAnswer()
     {
         using var f = new DelvoHintDialogFixture();
-        Hold(f, Item001, Item002, Item006, Item007, Item009);
+        Hold(f, Item.DrawerKnob, Item.Screwdriver, Item.WindUpKey, Item.GreenCell, Item.MusicBox);
 
         Assert.Equal(("Open the box you have with the spring.", "", false, 0f), f.Show());
     }
@@ -74,11 +74,11 @@ public sealed class DelvoHintDialogProgressTests
     public void ACellTakenBeforeTheSpringSkipsThePenStandHint()
     {
         using var f = new DelvoHintDialogFixture();
-        Hold(f, Item001, Item002, Item007);
-        Assert.Equal(3, DelvoHintDialog.ChooseRow(f.Data));
+        Hold(f, Item.DrawerKnob, Item.Screwdriver, Item.GreenCell);
+        Assert.Equal(3, StageHints.RowFor(f.Data));
 
-        Hold(f, Item006);
-        Assert.Equal(5, DelvoHintDialog.ChooseRow(f.Data));
+        Hold(f, Item.WindUpKey);
+        Assert.Equal(5, StageHints.RowFor(f.Data));
         Assert.Equal("Check the pen stand and the color of the pencil on the desk.", f.Show().Hint);
     }
 
@@ -91,11 +91,11 @@ public sealed class DelvoHintDialogProgressTests
     {
         using var f = new DelvoHintDialogFixture();
         Hold(f, BedroomItems);
-        Spend(f, Item006);
-        f.Set(Item007, penStandCell);
-        f.Set(Item008, chestCell);
+        Spend(f, Item.WindUpKey);
+        f.Set(Item.GreenCell, penStandCell);
+        f.Set(Item.BlueCell, chestCell);
 
-        Assert.Equal(row, DelvoHintDialog.ChooseRow(f.Data));
+        Assert.Equal(row, StageHints.RowFor(f.Data));
         Assert.Equal(row == 13 ? "Set the battery to the model on the drawer." : "Examine the model of the mole on the drawer.", f.Show().Hint);
     }
 
@@ -108,10 +108,10 @@ public sealed class DelvoHintDialogProgressTests
     {
         using var f = new DelvoHintDialogFixture();
         Spend(f, BedroomItems);
-        Spend(f, Item014);
-        f.Data.SaveFlagStatus(LogicFlags.LogicFlag010, plaque);
+        Spend(f, Item.YellowLeaf);
+        f.Data.SaveFlagStatus(Flag.BedroomDoorUnlocked, plaque);
 
-        Assert.Equal(row, DelvoHintDialog.ChooseRow(f.Data));
+        Assert.Equal(row, StageHints.RowFor(f.Data));
         if (row == 15)
         {
             Assert.Equal((
@@ -130,11 +130,11 @@ public sealed class DelvoHintDialogProgressTests
     {
         using var f = new DelvoHintDialogFixture();
         EverythingBeforeTheFish(f);
-        Hold(f, Item036);
+        Hold(f, Item.Fish);
 
         Assert.Equal(("Give the fish to the mole sitting in the chair.", "", false, 0f), f.Show());
 
-        Spend(f, Item036);
+        Spend(f, Item.Fish);
         Assert.Equal((
             "Push the button of the model of the mole.",
             "Input in order of the color of the musical note to the door.",
@@ -152,7 +152,7 @@ public sealed class DelvoHintDialogProgressTests
     public void OnlyAJapaneseDeviceGetsTheJapaneseTexts(SystemLanguage language, string hint, string answer)
     {
         using var f = new DelvoHintDialogFixture(language);
-        Hold(f, Item001, Item002, Item006);
+        Hold(f, Item.DrawerKnob, Item.Screwdriver, Item.WindUpKey);
 
         Assert.Equal((hint, answer, true, 180f), f.Show());
     }
@@ -161,7 +161,7 @@ public sealed class DelvoHintDialogProgressTests
     public void AskingChangesNothingSoTheSameProgressGivesTheSameHintAgain()
     {
         using var f = new DelvoHintDialogFixture();
-        Hold(f, Item001, Item002, Item006, Item007);
+        Hold(f, Item.DrawerKnob, Item.Screwdriver, Item.WindUpKey, Item.GreenCell);
         var before = File.ReadAllText(f.Game.SavePath);
 
         var first = f.Show();
@@ -180,67 +180,67 @@ public sealed class DelvoHintDialogProgressTests
 
     private static readonly Step[] Walkthrough =
     [
-        /*  1 */ S(1, solved: [LogicFlags.LogicFlag021]),
-        /*  2 */ S(1, got: [Item001]),
-        /*  3 */ S(2, used: [Item001]),
-        /*  4 */ S(2, got: [Item002]),
-        /*  5 */ S(3, used: [Item002]),
-        /*  6 */ S(3, got: [Item006]),
-        /*  7 */ S(4, got: [Item007]),
-        /*  8 */ S(5, solved: [LogicFlags.LogicFlag003]),
-        /*  9 */ S(5, got: [Item009]),
-        /* 10 */ S(6, got: [Item011], used: [Item006, Item009]),
-        /* 11 */ S(7, got: [Item012, Item013], used: [Item011]),
-        /* 12 */ S(8, got: [Item017], used: [Item012]),
-        /* 13 */ S(9, used: [Item017]),
-        /* 14 */ S(9, got: [Item008]),
-        /* 15 */ S(10, solved: [LogicFlags.LogicFlag005]),
-        /* 16 */ S(10, got: [Item018]),
-        /* 17 */ S(11, solved: [LogicFlags.LogicFlag004]),
-        /* 18 */ S(11, got: [Item016]),
-        /* 19 */ S(12, got: [Item015], used: [Item016, Item018]),
-        /* 20 */ S(13, used: [Item007, Item008]),
-        /* 21 */ S(14, got: [Item014], solved: [LogicFlags.LogicFlag006]),
-        /* 22 */ S(15, used: [Item013, Item015, Item014], solved: [LogicFlags.LogicFlag010],
-                     values: [(LogicFlags.LogicFlag007, (int)Item013), (LogicFlags.LogicFlag008, (int)Item015), (LogicFlags.LogicFlag009, (int)Item014)]),
+        /*  1 */ S(1, solved: [Flag.OpeningSeen]),
+        /*  2 */ S(1, got: [Item.DrawerKnob]),
+        /*  3 */ S(2, used: [Item.DrawerKnob]),
+        /*  4 */ S(2, got: [Item.Screwdriver]),
+        /*  5 */ S(3, used: [Item.Screwdriver]),
+        /*  6 */ S(3, got: [Item.WindUpKey]),
+        /*  7 */ S(4, got: [Item.GreenCell]),
+        /*  8 */ S(5, solved: [Flag.DeskTopLockSolved]),
+        /*  9 */ S(5, got: [Item.MusicBox]),
+        /* 10 */ S(6, got: [Item.OpenedMusicBox], used: [Item.WindUpKey, Item.MusicBox]),
+        /* 11 */ S(7, got: [Item.Figurine, Item.BlueLeaf], used: [Item.OpenedMusicBox]),
+        /* 12 */ S(8, got: [Item.BrassKey], used: [Item.Figurine]),
+        /* 13 */ S(9, used: [Item.BrassKey]),
+        /* 14 */ S(9, got: [Item.BlueCell]),
+        /* 15 */ S(10, solved: [Flag.SymbolBoxSolved]),
+        /* 16 */ S(10, got: [Item.Scissors]),
+        /* 17 */ S(11, solved: [Flag.DeskBottomLockSolved]),
+        /* 18 */ S(11, got: [Item.Pouch]),
+        /* 19 */ S(12, got: [Item.RedLeaf], used: [Item.Pouch, Item.Scissors]),
+        /* 20 */ S(13, used: [Item.GreenCell, Item.BlueCell]),
+        /* 21 */ S(14, got: [Item.YellowLeaf], solved: [Flag.FigurineFirstPush]),
+        /* 22 */ S(15, used: [Item.BlueLeaf, Item.RedLeaf, Item.YellowLeaf], solved: [Flag.BedroomDoorUnlocked],
+                     values: [(Flag.PlaqueTopPlate, (int)Item.BlueLeaf), (Flag.PlaqueMiddlePlate, (int)Item.RedLeaf), (Flag.PlaqueBottomPlate, (int)Item.YellowLeaf)]),
         /* 23 */ S(16),
         /* 24 */ S(16),
-        /* 25 */ S(16, solved: [LogicFlags.LogicFlag013]),
-        /* 26 */ S(16, got: [Item019]),
-        /* 27 */ S(17, got: [Item003]),
-        /* 28 */ S(18, used: [Item019], solved: [LogicFlags.LogicFlag024]),
-        /* 29 */ S(19, used: [Item003]),
-        /* 30 */ S(20, solved: [LogicFlags.LogicFlag020]),
-        /* 31 */ S(20, solved: [LogicFlags.LogicFlag015]),
-        /* 32 */ S(20, got: [Item023]),
-        /* 33 */ S(21, got: [Item020]),
-        /* 34 */ S(22, used: [Item023]),
-        /* 35 */ S(22, got: [Item024]),
-        /* 36 */ S(23, solved: [LogicFlags.LogicFlag012]),
-        /* 37 */ S(23, got: [Item022]),
-        /* 38 */ S(24, got: [Item025], used: [Item022, Item024]),
-        /* 39 */ S(25, got: [Item026], used: [Item020, Item025]),
-        /* 40 */ S(26, got: [Item004], used: [Item026]),
-        /* 41 */ S(27, used: [Item004]),
-        /* 42 */ S(28, got: [Item028]),
-        /* 43 */ S(29, solved: [LogicFlags.LogicFlag014]),
-        /* 44 */ S(29, got: [Item027]),
-        /* 45 */ S(30, got: [Item005], used: [Item027], solved: [LogicFlags.LogicFlag026]),
-        /* 46 */ S(31, used: [Item005]),
-        /* 47 */ S(32, solved: [LogicFlags.LogicFlag011]),
-        /* 48 */ S(32, got: [Item021]),
-        /* 49 */ S(33, got: [Item029], solved: [LogicFlags.LogicFlag017]),
-        /* 50 */ S(34, used: [Item028], solved: [LogicFlags.LogicFlag023]),
-        /* 51 */ S(35, solved: [LogicFlags.LogicFlag016]),
-        /* 52 */ S(35, got: [Item030]),
-        /* 53 */ S(36, got: [Item031], used: [Item030]),
-        /* 54 */ S(37, got: [Item032], used: [Item031], solved: [LogicFlags.LogicFlag022]),
-        /* 55 */ S(38, got: [Item033], used: [Item032, Item021], solved: [LogicFlags.LogicFlag018]),
-        /* 56 */ S(39, got: [Item035], used: [Item029, Item033]),
-        /* 57 */ S(40, got: [Item036], used: [Item035]),
-        /* 58 */ S(41, used: [Item036], solved: [LogicFlags.LogicFlag025]),
+        /* 25 */ S(16, solved: [Flag.LeftLockerSolved]),
+        /* 26 */ S(16, got: [Item.Ladder]),
+        /* 27 */ S(17, got: [Item.NavyKey]),
+        /* 28 */ S(18, used: [Item.Ladder], solved: [Flag.LadderSetUp]),
+        /* 29 */ S(19, used: [Item.NavyKey]),
+        /* 30 */ S(20, solved: [Flag.TalkedToGrandma]),
+        /* 31 */ S(20, solved: [Flag.FishBoxSolved]),
+        /* 32 */ S(20, got: [Item.Wrench]),
+        /* 33 */ S(21, got: [Item.Plate]),
+        /* 34 */ S(22, used: [Item.Wrench]),
+        /* 35 */ S(22, got: [Item.Can]),
+        /* 36 */ S(23, solved: [Flag.CupboardBottomLockSolved]),
+        /* 37 */ S(23, got: [Item.Spatula]),
+        /* 38 */ S(24, got: [Item.Pineapple], used: [Item.Spatula, Item.Can]),
+        /* 39 */ S(25, got: [Item.PineappleOnPlate], used: [Item.Plate, Item.Pineapple]),
+        /* 40 */ S(26, got: [Item.OrangeKey], used: [Item.PineappleOnPlate]),
+        /* 41 */ S(27, used: [Item.OrangeKey]),
+        /* 42 */ S(28, got: [Item.CrankHandle]),
+        /* 43 */ S(29, solved: [Flag.HorseBoxSolved]),
+        /* 44 */ S(29, got: [Item.MoleToy]),
+        /* 45 */ S(30, got: [Item.PinkKey], used: [Item.MoleToy], solved: [Flag.MoleToyOnPedestal]),
+        /* 46 */ S(31, used: [Item.PinkKey]),
+        /* 47 */ S(32, solved: [Flag.CupboardTopLockSolved]),
+        /* 48 */ S(32, got: [Item.Knife]),
+        /* 49 */ S(33, got: [Item.FishingRod], solved: [Flag.RopeCut]),
+        /* 50 */ S(34, used: [Item.CrankHandle], solved: [Flag.WinchCranked]),
+        /* 51 */ S(35, solved: [Flag.TreasureBoxSolved]),
+        /* 52 */ S(35, got: [Item.NailPuller]),
+        /* 53 */ S(36, got: [Item.Apple], used: [Item.NailPuller]),
+        /* 54 */ S(37, got: [Item.Nut], used: [Item.Apple], solved: [Flag.TalkedToChild]),
+        /* 55 */ S(38, got: [Item.FishHook], used: [Item.Nut, Item.Knife], solved: [Flag.NutCut]),
+        /* 56 */ S(39, got: [Item.RodWithHook], used: [Item.FishingRod, Item.FishHook]),
+        /* 57 */ S(40, got: [Item.Fish], used: [Item.RodWithHook]),
+        /* 58 */ S(41, used: [Item.Fish], solved: [Flag.GrandmaHasFish]),
         /* 59 */ S(42),
-        /* 60 */ S(42, values: [(LogicFlags.LogicFlag019, (int)LogicStatus.Clear), (LogicFlags.LogicFlag019, (int)LogicStatus.None)]),
+        /* 60 */ S(42, values: [(Flag.FrontDoorSolved, (int)LogicStatus.Clear), (Flag.FrontDoorSolved, (int)LogicStatus.None)]),
     ];
 
     [Fact]
@@ -250,8 +250,8 @@ public sealed class DelvoHintDialogProgressTests
         for (var i = 0; i < Walkthrough.Length; i++)
         {
             var step = Walkthrough[i];
-            Assert.True(step.Row == DelvoHintDialog.ChooseRow(f.Data), $"before step {i + 1}: row {DelvoHintDialog.ChooseRow(f.Data)}, not {step.Row}");
-            Assert.Equal(DelvoHintDialog.TextsOfRow(step.Row).EnglishHint, f.Show().Hint);
+            Assert.True(step.Row == StageHints.RowFor(f.Data), $"before step {i + 1}: row {StageHints.RowFor(f.Data)}, not {step.Row}");
+            Assert.Equal(StageHints.Texts(step.Row).EnglishHint, f.Show().Hint);
 
             Spend(f, step.Used);
             Hold(f, step.Got);
@@ -269,6 +269,6 @@ public sealed class DelvoHintDialogProgressTests
                 f.Game.Restart();
             }
         }
-        Assert.Equal(42, DelvoHintDialog.ChooseRow(f.Data));
+        Assert.Equal(42, StageHints.RowFor(f.Data));
     }
 }

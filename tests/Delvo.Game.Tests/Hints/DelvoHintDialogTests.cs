@@ -3,6 +3,7 @@ using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Hints;
@@ -14,7 +15,7 @@ public sealed class DelvoHintDialogFixture : IDisposable
 
     public DelvoHintDialogFixture(SystemLanguage language = SystemLanguage.English)
     {
-        Game = new GameHarness(new HarnessOptions { Platform = new FakePlatformServices { SystemLanguage = language } }, b =>
+        Game = new GameHarness(new HarnessOptions { Platform = new FakePlatformServices { SystemLanguage = language }, ContentDir = StageHints.ContentDir }, b =>
         {
             b.Create("Managers").AddComponent(new DataManager());
             var root = b.Create("HintDialog");
@@ -61,56 +62,56 @@ public sealed class DelvoHintDialogTests
     // flag is solved. A progress with the steps of rows 1 to n-1 done selects row n. The last row has no step.
     private static readonly Action<DelvoHintDialogFixture, int>?[] StepOfRow =
     [
-        /*  1 */ Got(ItemTypes.Item001),
-        /*  2 */ Got(ItemTypes.Item002),
-        /*  3 */ Got(ItemTypes.Item006),
-        /*  4 */ Got(ItemTypes.Item007),
-        /*  5 */ Got(ItemTypes.Item009),
-        /*  6 */ Spent(ItemTypes.Item006),
-        /*  7 */ Got(ItemTypes.Item013),
-        /*  8 */ Got(ItemTypes.Item017),
-        /*  9 */ Got(ItemTypes.Item008),
-        /* 10 */ Got(ItemTypes.Item018),
-        /* 11 */ Got(ItemTypes.Item016),
-        /* 12 */ Got(ItemTypes.Item015),
-        /* 13 */ Spent(ItemTypes.Item007, ItemTypes.Item008),
-        /* 14 */ Got(ItemTypes.Item014),
-        /* 15 */ Solved(LogicFlags.LogicFlag010),
-        /* 16 */ Got(ItemTypes.Item019),
-        /* 17 */ Got(ItemTypes.Item003),
-        /* 18 */ Spent(ItemTypes.Item019),
-        /* 19 */ Spent(ItemTypes.Item003),
-        /* 20 */ Got(ItemTypes.Item023),
-        /* 21 */ Got(ItemTypes.Item020),
-        /* 22 */ Got(ItemTypes.Item024),
-        /* 23 */ Got(ItemTypes.Item022),
-        /* 24 */ Got(ItemTypes.Item025),
-        /* 25 */ Got(ItemTypes.Item026),
-        /* 26 */ Got(ItemTypes.Item004),
-        /* 27 */ Spent(ItemTypes.Item004),
-        /* 28 */ Got(ItemTypes.Item028),
-        /* 29 */ Got(ItemTypes.Item027),
-        /* 30 */ Got(ItemTypes.Item005),
-        /* 31 */ Spent(ItemTypes.Item005),
-        /* 32 */ Got(ItemTypes.Item021),
-        /* 33 */ Got(ItemTypes.Item029),
-        /* 34 */ Spent(ItemTypes.Item028),
-        /* 35 */ Got(ItemTypes.Item030),
-        /* 36 */ Got(ItemTypes.Item031),
-        /* 37 */ Got(ItemTypes.Item032),
-        /* 38 */ Got(ItemTypes.Item033),
-        /* 39 */ Got(ItemTypes.Item035),
-        /* 40 */ Got(ItemTypes.Item036),
-        /* 41 */ Spent(ItemTypes.Item036),
+        /*  1 */ Got(Item.DrawerKnob),
+        /*  2 */ Got(Item.Screwdriver),
+        /*  3 */ Got(Item.WindUpKey),
+        /*  4 */ Got(Item.GreenCell),
+        /*  5 */ Got(Item.MusicBox),
+        /*  6 */ Spent(Item.WindUpKey),
+        /*  7 */ Got(Item.BlueLeaf),
+        /*  8 */ Got(Item.BrassKey),
+        /*  9 */ Got(Item.BlueCell),
+        /* 10 */ Got(Item.Scissors),
+        /* 11 */ Got(Item.Pouch),
+        /* 12 */ Got(Item.RedLeaf),
+        /* 13 */ Spent(Item.GreenCell, Item.BlueCell),
+        /* 14 */ Got(Item.YellowLeaf),
+        /* 15 */ Solved(Flag.BedroomDoorUnlocked),
+        /* 16 */ Got(Item.Ladder),
+        /* 17 */ Got(Item.NavyKey),
+        /* 18 */ Spent(Item.Ladder),
+        /* 19 */ Spent(Item.NavyKey),
+        /* 20 */ Got(Item.Wrench),
+        /* 21 */ Got(Item.Plate),
+        /* 22 */ Got(Item.Can),
+        /* 23 */ Got(Item.Spatula),
+        /* 24 */ Got(Item.Pineapple),
+        /* 25 */ Got(Item.PineappleOnPlate),
+        /* 26 */ Got(Item.OrangeKey),
+        /* 27 */ Spent(Item.OrangeKey),
+        /* 28 */ Got(Item.CrankHandle),
+        /* 29 */ Got(Item.MoleToy),
+        /* 30 */ Got(Item.PinkKey),
+        /* 31 */ Spent(Item.PinkKey),
+        /* 32 */ Got(Item.Knife),
+        /* 33 */ Got(Item.FishingRod),
+        /* 34 */ Spent(Item.CrankHandle),
+        /* 35 */ Got(Item.NailPuller),
+        /* 36 */ Got(Item.Apple),
+        /* 37 */ Got(Item.Nut),
+        /* 38 */ Got(Item.FishHook),
+        /* 39 */ Got(Item.RodWithHook),
+        /* 40 */ Got(Item.Fish),
+        /* 41 */ Spent(Item.Fish),
         /* 42 */ null,
     ];
 
     // The items whose "not yet used" row comes later: until that row is passed they stay in the bar.
     private static readonly Dictionary<ItemTypes, int> SpentAtRow = new()
     {
-        [ItemTypes.Item006] = 6, [ItemTypes.Item007] = 13, [ItemTypes.Item008] = 13, [ItemTypes.Item019] = 18,
-        [ItemTypes.Item003] = 19, [ItemTypes.Item004] = 27, [ItemTypes.Item005] = 31, [ItemTypes.Item028] = 34,
-        [ItemTypes.Item036] = 41,
+        [Item.WindUpKey] = 6, [Item.GreenCell] = 13, [Item.BlueCell] = 13, [Item.Ladder] = 18,
+        [Item.NavyKey] = 19, [Item.OrangeKey] = 27, [Item.PinkKey] = 31, [Item.CrankHandle] = 34,
+        [Item.Fish] = 41,
     };
 
     // An obtained item is already spent, as it is by the time the player moves on, unless the row it is going to
@@ -194,7 +195,7 @@ public sealed class DelvoHintDialogTests
         var closeX = hasAnswer ? 180f : 0f;
         Assert.Equal(hasAnswer, eAnswer.Length > 0);
 
-        Assert.Equal(row, DelvoHintDialog.ChooseRow(f.Data));
+        Assert.Equal(row, StageHints.RowFor(f.Data));
         Assert.Equal((jHint, jAnswer, hasAnswer, closeX), f.Show());
         f.Language = SystemLanguage.English;
         Assert.Equal((eHint, eAnswer, hasAnswer, closeX), f.Show());
@@ -206,19 +207,19 @@ public sealed class DelvoHintDialogRowsTests
     [Fact]
     public void EveryRowHasBothHintsAndEitherBothAnswersOrNeither()
     {
-        for (var row = 1; row <= DelvoHintDialog.RowCount; row++)
+        for (var row = 1; row <= StageHints.Table.Rows.Count; row++)
         {
-            var t = DelvoHintDialog.TextsOfRow(row);
+            var t = StageHints.Texts(row);
             Assert.False(string.IsNullOrEmpty(t.JapaneseHint), $"row {row}");
             Assert.False(string.IsNullOrEmpty(t.EnglishHint), $"row {row}");
             Assert.True(t.JapaneseAnswer.Length > 0 == t.EnglishAnswer.Length > 0, $"row {row}");
         }
-        Assert.Equal(DelvoHintDialog.TextsOfRow(17), DelvoHintDialog.TextsOfRow(21));
+        Assert.Equal(StageHints.Texts(17), StageHints.Texts(21));
     }
 
     [Theory]
     [InlineData(0)]
     [InlineData(43)]
     public void ThereIsNoRowOutsideTheTable(int row) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => DelvoHintDialog.TextsOfRow(row));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageHints.Texts(row));
 }

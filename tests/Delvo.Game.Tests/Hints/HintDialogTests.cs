@@ -4,6 +4,7 @@ using Delvo.Engine.Ads;
 using Delvo.Engine.Platform;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Delvo.Game.Tests.Services;
 
@@ -217,7 +218,7 @@ public sealed class HintDialogTests
         using var ads = new AdsFixture(new AdUnits(), scene.Build);
         ads.LoadAll();
         ads.Game.Tap(scene.Continue);
-        parts.Dialog.Choose = () => DataManager.Instance.GotItem(ItemTypes.Item001) ? ("", "found", "", "") : ("", "not found", "", "");
+        parts.Dialog.Choose = () => DataManager.Instance.GotItem(Item.DrawerKnob) ? ("", "found", "", "") : ("", "not found", "", "");
 
         ads.Game.Tap(scene.Hint);
         ads.Game.Tap(parts.Yes);
@@ -226,7 +227,7 @@ public sealed class HintDialogTests
         ads.Frame();
         Assert.True(parts.OnConfirmPage);
 
-        DataManager.Instance.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
+        DataManager.Instance.SaveItemStatus(Item.DrawerKnob, ItemStatus.Belonging);
         show.Reward("hint", 1);
         ads.Frame();
 

@@ -1,6 +1,7 @@
 using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Status = Delvo.Game.Inventory.ItemButton.ButtonStatus;
 
@@ -8,11 +9,11 @@ namespace Delvo.Game.Tests.Inventory;
 
 public class ItemBarTests
 {
-    private const ItemTypes A = ItemTypes.Item001;
-    private const ItemTypes B = ItemTypes.Item002;
-    private const ItemTypes C = ItemTypes.Item003;
-    private const ItemTypes D = ItemTypes.Item004;
-    private const ItemTypes E = ItemTypes.Item005;
+    private const ItemTypes A = Item.DrawerKnob;
+    private const ItemTypes B = Item.Screwdriver;
+    private const ItemTypes C = Item.NavyKey;
+    private const ItemTypes D = Item.OrangeKey;
+    private const ItemTypes E = Item.PinkKey;
 
     private static (MainScene Scene, GameHarness H) InGame(params ItemTypes[] items)
     {
@@ -33,8 +34,7 @@ public class ItemBarTests
     /// <summary>The bar's state: each slot's status, the close-up's item (None when closed) and whether the arrows react.</summary>
     private static string State(MainScene scene, GameHarness h)
     {
-        // Item001 shares its value with START, so the name is spelled out.
-        var dialog = scene.ItemDialog.ActiveInHierarchy ? $"Item{(int)CloseUp(scene).ItemType + 1:000}" : "closed";
+        var dialog = scene.ItemDialog.ActiveInHierarchy ? Item.NameOf(CloseUp(scene).ItemType) : "closed";
         return $"A:{scene.Slots[0].GetStatus()} B:{scene.Slots[1].GetStatus()} C:{scene.Slots[2].GetStatus()} dialog:{dialog} arrows:{h.Reaches(scene.Left)}";
     }
 
@@ -51,10 +51,10 @@ public class ItemBarTests
     [Theory]
     [InlineData(Status.None, Status.None, "A:Selected B:None C:None dialog:closed arrows:True")]
     [InlineData(Status.None, Status.Selected, "A:Selected B:None C:None dialog:closed arrows:True")]
-    [InlineData(Status.None, Status.Zoomed, "A:Selected B:Zoomed C:None dialog:Item002 arrows:False")]
-    [InlineData(Status.Selected, Status.None, "A:Zoomed B:None C:None dialog:Item001 arrows:False")]
-    [InlineData(Status.Selected, Status.Selected, "A:Zoomed B:None C:None dialog:Item001 arrows:False")]
-    [InlineData(Status.Selected, Status.Zoomed, "A:Zoomed B:None C:None dialog:Item001 arrows:False")]
+    [InlineData(Status.None, Status.Zoomed, "A:Selected B:Zoomed C:None dialog:Screwdriver arrows:False")]
+    [InlineData(Status.Selected, Status.None, "A:Zoomed B:None C:None dialog:DrawerKnob arrows:False")]
+    [InlineData(Status.Selected, Status.Selected, "A:Zoomed B:None C:None dialog:DrawerKnob arrows:False")]
+    [InlineData(Status.Selected, Status.Zoomed, "A:Zoomed B:None C:None dialog:DrawerKnob arrows:False")]
     [InlineData(Status.Zoomed, Status.None, "A:None B:None C:None dialog:closed arrows:True")]
     [InlineData(Status.Zoomed, Status.Selected, "A:None B:None C:None dialog:closed arrows:True")]
     [InlineData(Status.Zoomed, Status.Zoomed, "A:None B:None C:None dialog:closed arrows:True")]
@@ -83,12 +83,12 @@ public class ItemBarTests
 
     [Theory]
     [InlineData("A", "A:Selected B:None C:None dialog:closed arrows:True", A)]
-    [InlineData("A A", "A:Zoomed B:None C:None dialog:Item001 arrows:False", ItemTypes.None)]
+    [InlineData("A A", "A:Zoomed B:None C:None dialog:DrawerKnob arrows:False", ItemTypes.None)]
     [InlineData("A A A", "A:None B:None C:None dialog:closed arrows:True", ItemTypes.None)]
-    [InlineData("A A B", "A:Zoomed B:Selected C:None dialog:Item001 arrows:False", B)]
-    [InlineData("A A B B", "A:None B:Zoomed C:None dialog:Item002 arrows:False", ItemTypes.None)]
+    [InlineData("A A B", "A:Zoomed B:Selected C:None dialog:DrawerKnob arrows:False", B)]
+    [InlineData("A A B B", "A:None B:Zoomed C:None dialog:Screwdriver arrows:False", ItemTypes.None)]
     [InlineData("A B", "A:None B:Selected C:None dialog:closed arrows:True", B)]
-    [InlineData("A A B C", "A:Zoomed B:None C:Selected dialog:Item001 arrows:False", C)]
+    [InlineData("A A B C", "A:Zoomed B:None C:Selected dialog:DrawerKnob arrows:False", C)]
     [InlineData("A A B B B", "A:None B:None C:None dialog:closed arrows:True", ItemTypes.None)]
     public void WorkedTapSequences(string taps, string after, ItemTypes selected)
     {
@@ -141,13 +141,13 @@ public class ItemBarTests
         {
             if (why == Refused.BarFull)
             {
-                foreach (var more in new[] { C, D, E, ItemTypes.Item006 })
+                foreach (var more in new[] { C, D, E, Item.WindUpKey })
                 {
                     scene.ItemManager.AddItem(more);
                 }
             }
             var before = Bar(scene);
-            var item = why switch { Refused.AlreadyHeld => A, Refused.NoItem => ItemTypes.None, _ => ItemTypes.Item007 };
+            var item = why switch { Refused.AlreadyHeld => A, Refused.NoItem => ItemTypes.None, _ => Item.GreenCell };
 
             Assert.False(h.WritesStore(() => scene.ItemManager.AddItem(item)));
             Assert.Equal(before, Bar(scene));
@@ -157,7 +157,7 @@ public class ItemBarTests
 
     [Theory]
     [InlineData(ItemTypes.None)]
-    [InlineData(ItemTypes.Item009)]
+    [InlineData(Item.MusicBox)]
     public void RemovingAnItemThatIsNotInTheBarLeavesItAndItsStatusAlone(ItemTypes item)
     {
         var (scene, h) = InGame(A);
@@ -264,7 +264,7 @@ public class ItemBarTests
         {
             Assert.Null(scene.ItemManager.GetItemImage(ItemTypes.None));
             Assert.Null(scene.ItemManager.GetItemImage(ItemTypes.MAX));
-            Assert.Equal(MainScene.ItemArt(ItemTypes.Item050), scene.ItemManager.GetItemImage(ItemTypes.Item050)?.Name);
+            Assert.Equal(MainScene.ItemArt(ItemTypes.MAX - 1), scene.ItemManager.GetItemImage(ItemTypes.MAX - 1)?.Name);
             Assert.True(scene.ItemManager.HaveItem(A));
             Assert.False(scene.ItemManager.HaveItem(B));
             Assert.False(scene.ItemManager.HaveItem(ItemTypes.None));

@@ -1,5 +1,6 @@
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Status = Delvo.Game.Inventory.ItemButton.ButtonStatus;
 
@@ -7,8 +8,8 @@ namespace Delvo.Game.Tests.Inventory;
 
 public class ItemDialogButtonTests
 {
-    private const ItemTypes A = ItemTypes.Item001;
-    private const ItemTypes B = ItemTypes.Item002;
+    private const ItemTypes A = Item.DrawerKnob;
+    private const ItemTypes B = Item.Screwdriver;
 
     private static (MainScene Scene, GameHarness H) InGame()
     {
@@ -35,14 +36,14 @@ public class ItemDialogButtonTests
         using (h)
         {
             var events = new List<string>();
-            var use = UseButton(h, scene, A, removeItem: false, LogicFlags.LogicFlag005, events);
+            var use = UseButton(h, scene, A, removeItem: false, Flag.SymbolBoxSolved, events);
             h.Tap(scene.Slots[0]);
 
             use.OnClicked();
 
             Assert.Equal(["used"], events);
-            Assert.True(scene.Data.IsClearFlag(LogicFlags.LogicFlag005));
-            Assert.Equal(LogicStatus.Clear, (LogicStatus)h.StoredList("flag_status")[(int)LogicFlags.LogicFlag005]);
+            Assert.True(scene.Data.IsClearFlag(Flag.SymbolBoxSolved));
+            Assert.Equal(LogicStatus.Clear, (LogicStatus)h.StoredList("flag_status")[(int)Flag.SymbolBoxSolved]);
             Assert.Equal(A, scene.Slots[0].GetItemType());
             Assert.Equal(Status.Selected, scene.Slots[0].GetStatus());
             Assert.Empty(h.PlayedSounds.Skip(1));
@@ -81,7 +82,7 @@ public class ItemDialogButtonTests
         using (h)
         {
             var events = new List<string>();
-            var use = UseButton(h, scene, item, removeItem: true, LogicFlags.LogicFlag003, events);
+            var use = UseButton(h, scene, item, removeItem: true, Flag.DeskTopLockSolved, events);
             switch (selection)
             {
                 case Selection.Other:
@@ -96,7 +97,7 @@ public class ItemDialogButtonTests
             Assert.False(h.WritesStore(use.OnClicked));
             Assert.Empty(events);
             Assert.Equal(A, scene.Slots[0].GetItemType());
-            Assert.False(scene.Data.IsClearFlag(LogicFlags.LogicFlag003));
+            Assert.False(scene.Data.IsClearFlag(Flag.DeskTopLockSolved));
         }
     }
 
@@ -107,16 +108,16 @@ public class ItemDialogButtonTests
         using (h)
         {
             var raised = 0;
-            var give = h.Runtime.CreateElement("Give", scene.ItemDialog).AddComponent(new ItemGotButton().With("item", ItemTypes.Item020));
+            var give = h.Runtime.CreateElement("Give", scene.ItemDialog).AddComponent(new ItemGotButton().With("item", Item.Plate));
             give.Clicked += () => raised++;
 
             give.OnClicked();
             give.OnClicked();
 
             Assert.Equal(2, raised);
-            Assert.Equal(1, scene.Slots.Count(s => s.GetItemType() == ItemTypes.Item020));
-            Assert.Equal(ItemTypes.Item020, scene.Slots[2].GetItemType());
-            Assert.True(scene.Data.BelongItem(ItemTypes.Item020));
+            Assert.Equal(1, scene.Slots.Count(s => s.GetItemType() == Item.Plate));
+            Assert.Equal(Item.Plate, scene.Slots[2].GetItemType());
+            Assert.True(scene.Data.BelongItem(Item.Plate));
         }
     }
 

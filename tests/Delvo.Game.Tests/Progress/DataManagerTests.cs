@@ -1,6 +1,7 @@
 using Delvo.Engine;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Progress;
@@ -59,19 +60,19 @@ public class DataManagerTests
     public void TheSecondStartRestoresExactlyWhatWasStored()
     {
         using var h = Start();
-        Data.SaveBelongingItem(2, ItemTypes.Item007);
-        Data.SaveItemStatus(ItemTypes.Item007, ItemStatus.Belonging);
-        Data.SaveItemStatus(ItemTypes.Item003, ItemStatus.Used);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag004, LogicStatus.Clear);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag020, (LogicStatus)(int)ItemTypes.Item035);
+        Data.SaveBelongingItem(2, Item.GreenCell);
+        Data.SaveItemStatus(Item.GreenCell, ItemStatus.Belonging);
+        Data.SaveItemStatus(Item.NavyKey, ItemStatus.Used);
+        Data.SaveFlagStatus(Flag.DeskBottomLockSolved, LogicStatus.Clear);
+        Data.SaveFlagStatus(Flag.TalkedToGrandma, (LogicStatus)(int)Item.RodWithHook);
 
         h.Restart();
 
-        Assert.Equal(ItemTypes.Item007, Data.GetBelongingItem(2));
-        Assert.True(Data.BelongItem(ItemTypes.Item007));
-        Assert.True(Data.UsedItem(ItemTypes.Item003));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag004));
-        Assert.Equal((LogicStatus)(int)ItemTypes.Item035, Data.GetFlagStatus(LogicFlags.LogicFlag020));
+        Assert.Equal(Item.GreenCell, Data.GetBelongingItem(2));
+        Assert.True(Data.BelongItem(Item.GreenCell));
+        Assert.True(Data.UsedItem(Item.NavyKey));
+        Assert.True(Data.IsClearFlag(Flag.DeskBottomLockSolved));
+        Assert.Equal((LogicStatus)(int)Item.RodWithHook, Data.GetFlagStatus(Flag.TalkedToGrandma));
         Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
     }
 
@@ -79,12 +80,12 @@ public class DataManagerTests
     public void ResetDataRestoresTheInitialProgressAndKeepsTheSettings()
     {
         using var h = Start();
-        Data.SaveBelongingItem(0, ItemTypes.Item001);
-        Data.SaveItemStatus(ItemTypes.Item001, ItemStatus.Belonging);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag001, LogicStatus.Clear);
+        Data.SaveBelongingItem(0, Item.DrawerKnob);
+        Data.SaveItemStatus(Item.DrawerKnob, ItemStatus.Belonging);
+        Data.SaveFlagStatus(Flag.BedroomDoorUnlocked, LogicStatus.Clear);
         Data.SaveSoundSetting(true);
         Data.SaveGameStarted(true);
-        Data.SaveInput(LogicFlags.LogicFlag009);
+        Data.SaveInput(Flag.PlaqueBottomPlate);
 
         Data.ResetData();
 
@@ -92,7 +93,7 @@ public class DataManagerTests
         Assert.True(Data.LoadSoundSetting());
         Assert.True(Data.LoadGameStarted());
         Assert.True(h.Store.Load("is_data_created", false));
-        Assert.False(Data.NeedReset(LogicFlags.LogicFlag009));
+        Assert.False(Data.NeedReset(Flag.PlaqueBottomPlate));
     }
 
     [Theory]
@@ -102,12 +103,12 @@ public class DataManagerTests
     public void TheThreeItemTestsReadTheItemStatus(ItemStatus status, bool got, bool belong, bool used)
     {
         using var h = Start();
-        Data.SaveItemStatus(ItemTypes.Item012, status);
+        Data.SaveItemStatus(Item.Figurine, status);
 
-        Assert.Equal(got, Data.GotItem(ItemTypes.Item012));
-        Assert.Equal(belong, Data.BelongItem(ItemTypes.Item012));
-        Assert.Equal(used, Data.UsedItem(ItemTypes.Item012));
-        Assert.Equal((int)status, h.StoredList("item_status")[(int)ItemTypes.Item012]);
+        Assert.Equal(got, Data.GotItem(Item.Figurine));
+        Assert.Equal(belong, Data.BelongItem(Item.Figurine));
+        Assert.Equal(used, Data.UsedItem(Item.Figurine));
+        Assert.Equal((int)status, h.StoredList("item_status")[(int)Item.Figurine]);
     }
 
     [Theory]
@@ -135,10 +136,10 @@ public class DataManagerTests
     public void OnlyAStatusOfExactlyOneIsClear(int status, bool clear)
     {
         using var h = Start();
-        Data.SaveFlagStatus(LogicFlags.LogicFlag030, (LogicStatus)status);
+        Data.SaveFlagStatus(Flag.GrandmaHasFish, (LogicStatus)status);
 
-        Assert.Equal(clear, Data.IsClearFlag(LogicFlags.LogicFlag030));
-        Assert.Equal(status, h.StoredList("flag_status")[(int)LogicFlags.LogicFlag030]);
+        Assert.Equal(clear, Data.IsClearFlag(Flag.GrandmaHasFish));
+        Assert.Equal(status, h.StoredList("flag_status")[(int)Flag.GrandmaHasFish]);
     }
 
     [Fact]
@@ -147,18 +148,18 @@ public class DataManagerTests
         using var h = Start();
         Assert.All(Enumerable.Range(0, 200), i => Assert.True(Data.NeedReset((LogicFlags)i)));
 
-        Data.SaveInput(LogicFlags.LogicFlag007);
-        Assert.False(Data.NeedReset(LogicFlags.LogicFlag007));
-        Assert.True(Data.NeedReset(LogicFlags.LogicFlag006));
-        Assert.True(Data.NeedReset(LogicFlags.LogicFlag008));
+        Data.SaveInput(Flag.PlaqueTopPlate);
+        Assert.False(Data.NeedReset(Flag.PlaqueTopPlate));
+        Assert.True(Data.NeedReset(Flag.FigurineFirstPush));
+        Assert.True(Data.NeedReset(Flag.PlaqueMiddlePlate));
         Assert.All(h.Store.Snapshot().Keys, key => Assert.Contains(key, StoredKeys));
 
         Data.ResetInput();
-        Assert.True(Data.NeedReset(LogicFlags.LogicFlag007));
+        Assert.True(Data.NeedReset(Flag.PlaqueTopPlate));
 
-        Data.SaveInput(LogicFlags.LogicFlag001);
+        Data.SaveInput(Flag.OpeningSeen);
         h.Restart();
-        Assert.True(Data.NeedReset(LogicFlags.LogicFlag001));
+        Assert.True(Data.NeedReset(Flag.OpeningSeen));
     }
 
     [Fact]
@@ -167,24 +168,24 @@ public class DataManagerTests
         using var h = Start(s =>
         {
             s.Save("is_data_created", true);
-            s.Save("item_belonging", [(int)ItemTypes.Item005]);
+            s.Save("item_belonging", [(int)Item.PinkKey]);
             s.Save("item_status", [1, 2]);
             s.Save("flag_status", [1]);
         });
 
-        Assert.Equal(ItemTypes.Item005, Data.GetBelongingItem(0));
+        Assert.Equal(Item.PinkKey, Data.GetBelongingItem(0));
         Assert.Equal(ItemTypes.None, Data.GetBelongingItem(3));
-        Assert.True(Data.BelongItem(ItemTypes.Item001));
-        Assert.True(Data.UsedItem(ItemTypes.Item002));
-        Assert.False(Data.GotItem(ItemTypes.Item010));
-        Assert.Equal(LogicStatus.Clear, Data.GetFlagStatus(LogicFlags.LogicFlag001));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag050));
+        Assert.True(Data.BelongItem(Item.DrawerKnob));
+        Assert.True(Data.UsedItem(Item.Screwdriver));
+        Assert.False(Data.GotItem(Item.MusicBoxUnderside));
+        Assert.Equal(LogicStatus.Clear, Data.GetFlagStatus(LogicFlags.START));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(Flag.MoleToyOnPedestal));
 
-        Data.SaveBelongingItem(2, ItemTypes.Item003);
-        Data.SaveItemStatus(ItemTypes.Item004, ItemStatus.Belonging);
-        Data.SaveFlagStatus(LogicFlags.LogicFlag005, LogicStatus.Clear);
+        Data.SaveBelongingItem(2, Item.NavyKey);
+        Data.SaveItemStatus(Item.OrangeKey, ItemStatus.Belonging);
+        Data.SaveFlagStatus(Flag.SymbolBoxSolved, LogicStatus.Clear);
 
-        Assert.Equal([(int)ItemTypes.Item005, -1, (int)ItemTypes.Item003, -1, -1, -1], h.StoredList("item_belonging"));
+        Assert.Equal([(int)Item.PinkKey, -1, (int)Item.NavyKey, -1, -1, -1], h.StoredList("item_belonging"));
         var items = h.StoredList("item_status");
         Assert.Equal(100, items.Length);
         Assert.Equal([1, 2, 0, 1, 0], items[..5]);
@@ -199,17 +200,17 @@ public class DataManagerTests
         using var h = Start(s => s.Save("is_data_created", true));
 
         Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
-        Assert.False(Data.GotItem(ItemTypes.Item001));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag001));
+        Assert.False(Data.GotItem(Item.DrawerKnob));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(Flag.OpeningSeen));
         Assert.False(h.Store.KeyExists("flag_status"));
 
         Data.Save();
         Assert.False(h.Store.KeyExists("item_belonging"));
-        Data.SaveFlagStatus(LogicFlags.LogicFlag002, LogicStatus.Clear);
+        Data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
 
         var flags = h.StoredList("flag_status");
         Assert.Equal(200, flags.Length);
-        Assert.Equal([0, 1, 0], flags[..3]);
+        Assert.Equal([0, 0, 1, 0], flags[..4]);
     }
 
     public enum Write { Slot, Item, Flag }
@@ -230,7 +231,7 @@ public class DataManagerTests
             switch (write)
             {
                 case Write.Slot:
-                    Data.SaveBelongingItem(index, ItemTypes.Item001);
+                    Data.SaveBelongingItem(index, Item.DrawerKnob);
                     break;
                 case Write.Item:
                     Data.SaveItemStatus((ItemTypes)index, ItemStatus.Belonging);

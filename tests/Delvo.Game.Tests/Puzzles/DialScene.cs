@@ -3,6 +3,7 @@ using Delvo.Engine;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Puzzles;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Delvo.Game.Tests.Rooms;
 
@@ -16,9 +17,9 @@ namespace Delvo.Game.Tests.Puzzles;
 /// </summary>
 public sealed class DialScene
 {
-    public const LogicFlags LockFlag = LogicFlags.LogicFlag011;
-    public const LogicFlags PanelFlag = LogicFlags.LogicFlag012;
-    public const LogicFlags LatchFlag = LogicFlags.LogicFlag013;
+    public const LogicFlags LockFlag = Flag.CupboardTopLockSolved;
+    public const LogicFlags PanelFlag = Flag.CupboardBottomLockSolved;
+    public const LogicFlags LatchFlag = Flag.LeftLockerSolved;
 
     public static readonly Color[] Colors = [new(0.86f, 0.2f, 0.18f), new(0.22f, 0.42f, 0.86f), new(0.98f, 0.82f, 0.2f), new(0.26f, 0.66f, 0.3f)];
     public static readonly Vector3[] Positions = [new(-100, 0, 0), new(0, 0, 0), new(100, 0, 0)];

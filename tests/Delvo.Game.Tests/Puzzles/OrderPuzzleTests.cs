@@ -3,6 +3,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Puzzles;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 using Delvo.Game.Tests.Rooms;
 
@@ -11,7 +12,7 @@ namespace Delvo.Game.Tests.Puzzles;
 /// <summary>An order puzzle of four positions (answer 3, 1, 4, 1) with four buttons, four circles and an answer button.</summary>
 public sealed class OrderScene
 {
-    public const LogicFlags Flag = LogicFlags.LogicFlag015;
+    public const LogicFlags PuzzleFlag = Flag.FishBoxSolved;
     public static readonly Color Red = new(0.86f, 0.2f, 0.18f);
     public static readonly Color Green = new(0.26f, 0.66f, 0.3f);
 
@@ -43,7 +44,7 @@ public sealed class OrderScene
         Circles = [.. Enumerable.Range(0, 4).Select(i => ViewFixture.Picture(b, Inputs, $"Circle{i}", -180 + 120 * i, 200, 40, 40))];
         Answer = ViewFixture.Button(b, Inputs, "Answer", 0, -250);
         Door = e.AddComponent(new MoveAfterOrderLogicRoomManager())
-            .With("logicFlag", Flag)
+            .With("logicFlag", PuzzleFlag)
             .With("defaultImage", ViewFixture.Art(b, "door"))
             .With("circleImages", Circles.ToList())
             .With("redCircleColor", Red).With("greenCircleColor", Green)
@@ -110,7 +111,7 @@ public sealed class OrderPuzzleTests
             Assert.Equal(presses.Count(char.IsDigit), pressSounds.Count);
             Assert.Equal(sound == "" ? [] : [sound], f.TakeSounds());
             Assert.Equal(green, Green(s));
-            Assert.Equal(0, f.StoredFlag(OrderScene.Flag));
+            Assert.Equal(0, f.StoredFlag(OrderScene.PuzzleFlag));
             Assert.True(f.InView(s.Door));
         }
     }
@@ -130,7 +131,7 @@ public sealed class OrderPuzzleTests
             f.Tap(s.Answer);
 
             Assert.Equal(["correct"], f.TakeSounds());
-            Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(OrderScene.Flag));
+            Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(OrderScene.PuzzleFlag));
             Assert.False(ViewFixture.Shown(s.Inputs));
             Assert.True(f.Scene.Locked);
             Assert.Equal("art/door_ajar.svg", ViewFixture.PictureOf(s.Door));
@@ -170,7 +171,7 @@ public sealed class OrderPuzzleTests
             Assert.Equal(3, Green(s));
             Press(f, s, "1");
             f.Tap(s.Answer);
-            Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(OrderScene.Flag));
+            Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(OrderScene.PuzzleFlag));
         }
     }
 
@@ -228,6 +229,6 @@ public sealed class OrderPuzzleTests
 
         Assert.Equal(["incorrect"], f.TakeSounds());
         Assert.Equal(0, Green(s));
-        Assert.Equal(0, f.StoredFlag(OrderScene.Flag));
+        Assert.Equal(0, f.StoredFlag(OrderScene.PuzzleFlag));
     }
 }

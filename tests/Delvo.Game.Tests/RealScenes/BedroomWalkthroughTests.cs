@@ -2,6 +2,8 @@ using Delvo.Engine;
 using Delvo.Game.Inventory;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
+using Delvo.Game.Tests.Hints;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -21,8 +23,8 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.False(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/RightArrow")!));
         WaitForOpening();
         Assert.Equal("01_01", CurrentRoom());
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag021));
-        Assert.Equal(DelvoHintDialog.TextsOfRow(1).EnglishHint, AskForHint());
+        Assert.True(Data.IsClearFlag(Flag.OpeningSeen));
+        Assert.Equal(StageHints.Texts(1).EnglishHint, AskForHint());
 
         // 2. The pillow lifts; the knob lies under it.
         Step(1);
@@ -31,7 +33,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.False(Shown($"{Rooms}/01_01_01/Knob"));
         Tap($"{Rooms}/01_01_01/Pillow");
         Tap($"{Rooms}/01_01_01/Knob");
-        Assert.True(Data.BelongItem(ItemTypes.Item001));
+        Assert.True(Data.BelongItem(Item.DrawerKnob));
         Tap("Main/Game/UI/DownArrow");
 
         // 3. The knob goes on the chest's lower drawer, which opens.
@@ -39,16 +41,16 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap("Main/Game/UI/LeftArrow");
         Assert.Equal("01_04", CurrentRoom());
         Tap($"{Rooms}/01_04/LowerDrawer");
-        Select(ItemTypes.Item001);
+        Select(Item.DrawerKnob);
         Tap($"{Rooms}/01_04_01/ScrewHoles");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item001));
+        Assert.True(Data.UsedItem(Item.DrawerKnob));
         Assert.Equal("01_04_01_01", CurrentRoom());
 
         // 4. The screwdriver in the drawer.
         Step(2);
         Tap($"{Rooms}/01_04_01_01/Screwdriver");
-        Assert.True(Data.BelongItem(ItemTypes.Item002));
+        Assert.True(Data.BelongItem(Item.Screwdriver));
         Tap("Main/Game/UI/DownArrow");
         Tap("Main/Game/UI/DownArrow");
         Assert.Equal("art/rooms/01/01_04_knob_on.svg", Picture($"{Rooms}/01_04"));
@@ -61,17 +63,17 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap($"{Rooms}/01_02/Desk");
         Tap($"{Rooms}/01_02_01/DriverArea");
         Assert.Equal("01_02_01_02", CurrentRoom());
-        Select(ItemTypes.Item002);
+        Select(Item.Screwdriver);
         Tap($"{Rooms}/01_02_01_02/Plate");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item002));
+        Assert.True(Data.UsedItem(Item.Screwdriver));
 
         // 6. The wind-up key in the drawer behind it.
         Step(3);
         Tap($"{Rooms}/01_02_01_02/After/Drawer");
         Assert.Equal("01_02_01_03", CurrentRoom());
         Tap($"{Rooms}/01_02_01_03/Key");
-        Assert.True(Data.BelongItem(ItemTypes.Item006));
+        Assert.True(Data.BelongItem(Item.WindUpKey));
         Tap("Main/Game/UI/DownArrow");
         Assert.True(Shown($"{Rooms}/01_02_01/Drawer1Area"));
         Assert.False(Shown($"{Rooms}/01_02_01/DriverArea"));
@@ -80,7 +82,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Step(4);
         Tap($"{Rooms}/01_02_01/PenStands");
         Tap($"{Rooms}/01_02_01_01/Cell");
-        Assert.True(Data.BelongItem(ItemTypes.Item007));
+        Assert.True(Data.BelongItem(Item.GreenCell));
         Tap("Main/Game/UI/DownArrow");
 
         // 8. The top drawer lock: green, medium.
@@ -91,50 +93,50 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         TapTimes($"{Rooms}/01_02_01_04/Inputs/Gauge", 1);
         Tap($"{Rooms}/01_02_01_04/Inputs/Check");
         Settle();
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag003));
+        Assert.True(Data.IsClearFlag(Flag.DeskTopLockSolved));
         Assert.Equal("01_02_01_05", CurrentRoom());
 
         // 9. The music box in the top drawer.
         Step(5);
         Tap($"{Rooms}/01_02_01_05/Box");
-        Assert.True(Data.BelongItem(ItemTypes.Item009));
+        Assert.True(Data.BelongItem(Item.MusicBox));
 
         // 10. In the close-up the box turns over, and the wind-up key opens it.
         Step(6);
-        Zoom(ItemTypes.Item009);
-        Assert.Equal("art/items/Item009.svg", Picture($"{Dialog}/Picture"));
+        Zoom(Item.MusicBox);
+        Assert.Equal(ItemPicture(Item.MusicBox), Picture($"{Dialog}/Picture"));
         Assert.True(Shown("Main/Game/UI/DownArrow"));
         Assert.False(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/DownArrow")!));   // the card keeps the view behind it still
         Tap($"{Dialog}/Box");
-        Assert.Equal("art/items/Item010.svg", Picture($"{Dialog}/Picture"));
-        Select(ItemTypes.Item006);
+        Assert.Equal(ItemPicture(Item.MusicBoxUnderside), Picture($"{Dialog}/Picture"));
+        Select(Item.WindUpKey);
         Assert.True(Shown(Dialog));
         Tap($"{Dialog}/Box");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item006) && Data.UsedItem(ItemTypes.Item009));
-        Assert.True(Data.BelongItem(ItemTypes.Item011));
-        Assert.Equal("art/items/Item011.svg", Picture($"{Dialog}/Picture"));
+        Assert.True(Data.UsedItem(Item.WindUpKey) && Data.UsedItem(Item.MusicBox));
+        Assert.True(Data.BelongItem(Item.OpenedMusicBox));
+        Assert.Equal(ItemPicture(Item.OpenedMusicBox), Picture($"{Dialog}/Picture"));
 
         // 11. The figurine and the blue leaf come out of the open box.
         Step(7);
         Tap($"{Dialog}/Figurine");
-        Assert.True(Data.UsedItem(ItemTypes.Item011));
-        Assert.True(Data.BelongItem(ItemTypes.Item012) && Data.BelongItem(ItemTypes.Item013));
-        Assert.Equal("art/items/Item013.svg", Picture($"{Dialog}/Picture"));
+        Assert.True(Data.UsedItem(Item.OpenedMusicBox));
+        Assert.True(Data.BelongItem(Item.Figurine) && Data.BelongItem(Item.BlueLeaf));
+        Assert.Equal(ItemPicture(Item.BlueLeaf), Picture($"{Dialog}/Picture"));
         Tap($"{Dialog}/Close");
         Assert.False(Shown(Dialog));
 
         // Quit and continue: the bar and the flags come back, and the game resumes on the bed wall.
         var bar = Bar();
-        Assert.Equal([ItemTypes.Item012, ItemTypes.Item007, ItemTypes.Item013], bar);   // the figurine took the first free slot
+        Assert.Equal([Item.Figurine, Item.GreenCell, Item.BlueLeaf], bar);   // the figurine took the first free slot
         runtime.Dispose();
         runtime = Start();
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.Equal(bar, Bar());
-        Assert.Equal(bar.Select(t => $"art/items/{t}.svg"), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag021) && Data.IsClearFlag(LogicFlags.LogicFlag003));
-        Assert.Equal(DelvoHintDialog.TextsOfRow(8).EnglishHint, AskForHint());
+        Assert.Equal(bar.Select(ItemPicture), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
+        Assert.True(Data.IsClearFlag(Flag.OpeningSeen) && Data.IsClearFlag(Flag.DeskTopLockSolved));
+        Assert.Equal(StageHints.Texts(8).EnglishHint, AskForHint());
 
         // 12. The figurine goes on the stand; a little drawer in its base gives the small key.
         Step(8);
@@ -142,10 +144,10 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap($"{Rooms}/01_04/UpperPart");
         Assert.Equal("01_04_02", CurrentRoom());
         Tap($"{Rooms}/01_04_02/Stand");
-        Select(ItemTypes.Item012);
+        Select(Item.Figurine);
         Tap($"{Rooms}/01_04_02_01/Platform");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item012) && Data.BelongItem(ItemTypes.Item017));
+        Assert.True(Data.UsedItem(Item.Figurine) && Data.BelongItem(Item.BrassKey));
         Assert.Equal("art/rooms/01/01_04_02_01_figurine_on.svg", Picture($"{Rooms}/01_04_02_01"));
         Tap("Main/Game/UI/DownArrow");
         Assert.Equal("art/rooms/01/01_04_02_figurine_on.svg", Picture($"{Rooms}/01_04_02"));
@@ -154,16 +156,16 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Step(9);
         Assert.True(Shown($"{Rooms}/01_04_02/KeyArea"));
         Tap($"{Rooms}/01_04_02/KeyArea");
-        Select(ItemTypes.Item017);
+        Select(Item.BrassKey);
         Tap($"{Rooms}/01_04_02_02/Keyhole");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item017));
+        Assert.True(Data.UsedItem(Item.BrassKey));
         Assert.Equal("01_04_02_02_01", CurrentRoom());
 
         // 14. The blue-labelled cell in that drawer.
         Step(9);
         Tap($"{Rooms}/01_04_02_02_01/Cell");
-        Assert.True(Data.BelongItem(ItemTypes.Item008));
+        Assert.True(Data.BelongItem(Item.BlueCell));
 
         // 15. The comforter's symbols open the box beside it.
         Step(10);
@@ -183,13 +185,13 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal(["☾", "♣", "★", "♥"], Enumerable.Range(1, 4).Select(i => Letter($"{Rooms}/01_04_02_02_01_01/Inputs/Window{i}")));
         Tap($"{Rooms}/01_04_02_02_01_01/Inputs/Check");
         Settle();
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag005));
+        Assert.True(Data.IsClearFlag(Flag.SymbolBoxSolved));
         Assert.Equal("01_04_02_02_01_02", CurrentRoom());
 
         // 16. The scissors in the box.
         Step(10);
         Tap($"{Rooms}/01_04_02_02_01_02/Scissors");
-        Assert.True(Data.BelongItem(ItemTypes.Item018));
+        Assert.True(Data.BelongItem(Item.Scissors));
         Tap("Main/Game/UI/DownArrow");
         Assert.False(Shown($"{Rooms}/01_04_02_02_01/LogicArea"));
         Assert.True(Shown($"{Rooms}/01_04_02_02_01/BoxArea"));
@@ -209,24 +211,24 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         TapTimes($"{Rooms}/01_02_01_06/Inputs/Grey", 1);
         Tap($"{Rooms}/01_02_01_06/Inputs/Check");
         Settle();
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag004));
+        Assert.True(Data.IsClearFlag(Flag.DeskBottomLockSolved));
         Assert.Equal("01_02_01_07", CurrentRoom());
 
         // 18. The pouch: the bar now holds five things.
         Step(11);
         Tap($"{Rooms}/01_02_01_07/Pouch");
-        Assert.True(Data.BelongItem(ItemTypes.Item016));
+        Assert.True(Data.BelongItem(Item.Pouch));
         Assert.Equal(5, Bar().Length);
 
         // 19. The scissors cut the pouch's knot: the red leaf.
         Step(12);
-        Zoom(ItemTypes.Item016);
-        Select(ItemTypes.Item018);
+        Zoom(Item.Pouch);
+        Select(Item.Scissors);
         Tap($"{Dialog}/Knot");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item016) && Data.UsedItem(ItemTypes.Item018));
-        Assert.True(Data.BelongItem(ItemTypes.Item015));
-        Assert.Equal("art/items/Item015.svg", Picture($"{Dialog}/Picture"));
+        Assert.True(Data.UsedItem(Item.Pouch) && Data.UsedItem(Item.Scissors));
+        Assert.True(Data.BelongItem(Item.RedLeaf));
+        Assert.Equal(ItemPicture(Item.RedLeaf), Picture($"{Dialog}/Picture"));
         Tap($"{Dialog}/Close");
 
         // 20. Both cells in the stand's battery compartment, in either order.
@@ -237,19 +239,19 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap($"{Rooms}/01_04_02_01/BatteryFlap");
         Assert.Equal("01_04_02_01_01", CurrentRoom());
         Tap($"{Rooms}/01_04_02_01_01/Flap");
-        Select(ItemTypes.Item008);
+        Select(Item.BlueCell);
         Tap($"{Rooms}/01_04_02_01_01/CellSlot");
-        Select(ItemTypes.Item007);
+        Select(Item.GreenCell);
         Tap($"{Rooms}/01_04_02_01_01/CellSlot");
         Settle();
-        Assert.True(Data.UsedItem(ItemTypes.Item007) && Data.UsedItem(ItemTypes.Item008));
+        Assert.True(Data.UsedItem(Item.GreenCell) && Data.UsedItem(Item.BlueCell));
         Assert.Equal("art/rooms/01/01_04_02_01_01_cells_lit.svg", Picture($"{Rooms}/01_04_02_01_01"));
 
         // 21. The push rings the bells, and the hatch gives the yellow leaf.
         Step(14);
         Tap("Main/Game/UI/DownArrow");
         Tap($"{Rooms}/01_04_02_01/PushButton");
-        Assert.True(Data.BelongItem(ItemTypes.Item014) && Data.IsClearFlag(LogicFlags.LogicFlag006));
+        Assert.True(Data.BelongItem(Item.YellowLeaf) && Data.IsClearFlag(Flag.FigurineFirstPush));
         Frames(runtime, 9 * 60);
         Assert.True(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/DownArrow")!));
 
@@ -262,13 +264,13 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         GoToWall("01_03");
         Assert.False(Shown($"{Rooms}/01_03/OpenButton"));
         Tap($"{Rooms}/01_03/Plaque");
-        foreach (var (plate, item) in new[] { ("Top", ItemTypes.Item013), ("Middle", ItemTypes.Item015), ("Bottom", ItemTypes.Item014) })
+        foreach (var (plate, item) in new[] { ("Top", Item.BlueLeaf), ("Middle", Item.RedLeaf), ("Bottom", Item.YellowLeaf) })
         {
             Select(item);
             Tap($"{Rooms}/01_03_01/{plate}Recess");
         }
         Settle();
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag010));
+        Assert.True(Data.IsClearFlag(Flag.BedroomDoorUnlocked));
         Assert.Equal("01_03", CurrentRoom());
         Assert.Empty(Bar());
 
@@ -279,7 +281,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Settle();
         Assert.Equal("02_03", CurrentRoom());
         Step(16);
-        Assert.Equal(DelvoHintDialog.TextsOfRow(16).EnglishHint, AskForHint());
+        Assert.Equal(StageHints.Texts(16).EnglishHint, AskForHint());
     }
 
     /// <summary>Lets every sequence started by the last tap run to its end.</summary>
@@ -342,7 +344,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap("Main/Title/StartButton");
         WaitForOpening();
         // The plaque's own walk is above; here its flag is set before the door wall is reached.
-        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag010, LogicStatus.Clear);
+        DataManager.Instance.SaveFlagStatus(Flag.BedroomDoorUnlocked, LogicStatus.Clear);
         Tap("Main/Game/UI/LeftArrow");
         Tap("Main/Game/UI/LeftArrow");
         Assert.Equal("01_03", CurrentRoom());
@@ -365,8 +367,8 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         }
 
         // The corner shows the ladder once it is set up, the front door Grandma moved aside once she has her fish.
-        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag024, LogicStatus.Clear);
-        DataManager.Instance.SaveFlagStatus(LogicFlags.LogicFlag025, LogicStatus.Clear);
+        DataManager.Instance.SaveFlagStatus(Flag.LadderSetUp, LogicStatus.Clear);
+        DataManager.Instance.SaveFlagStatus(Flag.GrandmaHasFish, LogicStatus.Clear);
         Tap("Main/Game/UI/LeftArrow");
         Assert.Equal("art/rooms/02/02_02_ladder.svg", Picture($"{Rooms}/02_02"));
         Tap("Main/Game/UI/RightArrow");

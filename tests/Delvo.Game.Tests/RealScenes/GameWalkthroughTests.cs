@@ -3,6 +3,7 @@ using Delvo.Game.Game;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -29,12 +30,12 @@ public sealed class GameWalkthroughTests : RealSceneTest
         GoTo("02_04", "Lockers", "LeftLock");
         Assert.Equal("02_04_02_01", CurrentRoom());
         Dial("02_04_02_01", ("Slot1", 2), ("Slot2", 0), ("Slot3", 3), ("Slot4", 1));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag013));
+        Assert.True(Data.IsClearFlag(Flag.LeftLockerSolved));
         Assert.Equal("02_04_02_02", CurrentRoom());
 
         // 26. The ladder in the left locker.
         Step(16);
-        Get("02_04_02_02/Ladder", ItemTypes.Item019);
+        Get("02_04_02_02/Ladder", Item.Ladder);
 
         // 27. The cloche over the navy key; the dish compartment beside it is still barred.
         Step(17);
@@ -44,25 +45,25 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap($"{Rooms}/02_02_01_01/Cloche");
         Assert.False(Shown($"{Rooms}/02_02_01_01_01/Key"));
         Tap($"{Rooms}/02_02_01_01_01/Cloche");
-        Get("02_02_01_01_01/Key", ItemTypes.Item003);
+        Get("02_02_01_01_01/Key", Item.NavyKey);
 
         // 28. The ladder set up under the navy door.
         Step(18);
         GoTo("02_02", "Corner");
-        Use(ItemTypes.Item019, "02_02_02/Floor");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag024));
+        Use(Item.Ladder, "02_02_02/Floor");
+        Assert.True(Data.IsClearFlag(Flag.LadderSetUp));
 
         // 29. The navy key opens the door at the top of the ladder: the study.
         Step(19);
         Tap($"{Rooms}/02_02_02/After/LadderTop");
-        Use(ItemTypes.Item003, "02_02_02_01/Keyhole");
+        Use(Item.NavyKey, "02_02_02_01/Keyhole");
         Assert.Equal("03_01", CurrentRoom());
 
         // 30. Grandma shows her picture book: the fish face → ↑ ← ← ↓.
         Step(20);
         GoTo("02_03", "Grandma");
         Tap($"{Rooms}/02_03_01/Grandma");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag020));
+        Assert.True(Data.IsClearFlag(Flag.TalkedToGrandma));
         Settle(5);
         Assert.True(Shown($"{Rooms}/02_03_01/Balloon"));
 
@@ -70,28 +71,28 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Step(20);
         GoTo("03_01", "FishBox", "LidArea");
         Order("03_01_02_01", "Right", "Up", "Left", "Left", "Down");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag015));
+        Assert.True(Data.IsClearFlag(Flag.FishBoxSolved));
         Assert.Equal("03_01_02", CurrentRoom());
 
         // 32. The wrench in the fish box.
         Step(20);
-        Get("03_01_02/Wrench", ItemTypes.Item023);
+        Get("03_01_02/Wrench", Item.Wrench);
 
         // 33. The rod has gone from the dish compartment: the plate.
         Step(21);
         GoTo("02_02", "Cupboard", "Upper", "Compartment");
-        Get("02_02_01_01_02/Plate", ItemTypes.Item020);
+        Get("02_02_01_01_02/Plate", Item.Plate);
 
         // 34. The wrench takes the bolt off the right locker.
         Step(22);
         GoTo("02_04", "Lockers", "RightBolt");
-        Use(ItemTypes.Item023, "02_04_02_03/Bolt");
+        Use(Item.Wrench, "02_04_02_03/Bolt");
         Assert.Equal("02_04_02_04", CurrentRoom());
 
         // 35. The can in front of the box.
         Step(22);
         Assert.False(Shown($"{Rooms}/02_04_02_04/After/Box"));
-        Get("02_04_02_04/Can", ItemTypes.Item024);
+        Get("02_04_02_04/Can", Item.Can);
         Assert.True(Shown($"{Rooms}/02_04_02_04/After/Box"));
 
         // 36. The study's striped boxes: / — | \ on the cupboard's bottom drawer.
@@ -99,71 +100,71 @@ public sealed class GameWalkthroughTests : RealSceneTest
         GoTo("03_02", "Boxes");
         GoTo("02_02", "Cupboard", "Drawers", "BottomLock");
         Dial("02_02_01_02_03", ("Disc1", 3), ("Disc2", 0), ("Disc3", 2), ("Disc4", 1));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag012));
+        Assert.True(Data.IsClearFlag(Flag.CupboardBottomLockSolved));
 
         // 37. The spatula in the bottom drawer.
         Step(23);
-        Get("02_02_01_02_04/Spatula", ItemTypes.Item022);
+        Get("02_02_01_02_04/Spatula", Item.Spatula);
 
         // 38. In the close-up the can turns to its lid, and the spatula prises it open.
         Step(24);
-        Zoom(ItemTypes.Item024);
+        Zoom(Item.Can);
         Tap($"{Dialog}/CanUp");
-        Assert.Equal("art/items/Item037.svg", Picture($"{Dialog}/Picture"));
-        Select(ItemTypes.Item022);
+        Assert.Equal(ItemPicture(Item.CanLid), Picture($"{Dialog}/Picture"));
+        Select(Item.Spatula);
         Tap($"{Dialog}/Can");
         Settle(1.5);
-        Assert.True(Data.BelongItem(ItemTypes.Item025) && Data.UsedItem(ItemTypes.Item024) && Data.UsedItem(ItemTypes.Item022));
+        Assert.True(Data.BelongItem(Item.Pineapple) && Data.UsedItem(Item.Can) && Data.UsedItem(Item.Spatula));
 
         // 39. The pineapple onto the plate.
         Step(25);
         Tap($"{Dialog}/Close");
-        Zoom(ItemTypes.Item020);
-        Select(ItemTypes.Item025);
+        Zoom(Item.Plate);
+        Select(Item.Pineapple);
         Tap($"{Dialog}/Dish");
-        Assert.True(Data.BelongItem(ItemTypes.Item026));
+        Assert.True(Data.BelongItem(Item.PineappleOnPlate));
         Tap($"{Dialog}/Close");
 
         // 40. Father eats, and leaves the orange key.
         Step(26);
         GoTo("03_01", "Table");
-        Use(ItemTypes.Item026, "03_01_01/Mat");
-        Get("03_01_01/Key", ItemTypes.Item004);
+        Use(Item.PineappleOnPlate, "03_01_01/Mat");
+        Get("03_01_01/Key", Item.OrangeKey);
 
         // 41. The orange key: the playroom.
         Step(27);
         GoTo("02_04", "Orange");
-        Use(ItemTypes.Item004, "02_04_01/Keyhole");
+        Use(Item.OrangeKey, "02_04_01/Keyhole");
         Assert.Equal("04_01", CurrentRoom());
 
         // 42. The crank handle in the playroom's drawer.
         Step(28);
         GoTo("04_02", "Drawer");
-        Get("04_02_02/Crank", ItemTypes.Item028);
+        Get("04_02_02/Crank", Item.CrankHandle);
 
         // 43. The star horse's hooves on the horse lock: green, red, blue, yellow.
         Step(29);
         GoTo("04_01", "SmallHorse");
         GoTo("02_04", "Lockers", "RightLocker", "After/Box", "LockArea");
         Dial("02_04_02_04_01_01", ("Hoof1", 3), ("Hoof2", 1), ("Hoof3", 4), ("Hoof4", 2));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag014));
+        Assert.True(Data.IsClearFlag(Flag.HorseBoxSolved));
         Assert.Equal("02_04_02_04_01", CurrentRoom());
 
         // 44. The mole toy in the box.
         Step(29);
-        Get("02_04_02_04_01/Toy", ItemTypes.Item027);
+        Get("02_04_02_04_01/Toy", Item.MoleToy);
 
         // 45. The toy on the playroom's pedestal; the pink key in front of it.
         Step(30);
         GoTo("04_02", "Top");
-        Use(ItemTypes.Item027, "04_02_01/Pedestal");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag026));
-        Get("04_02_01/Key", ItemTypes.Item005);
+        Use(Item.MoleToy, "04_02_01/Pedestal");
+        Assert.True(Data.IsClearFlag(Flag.MoleToyOnPedestal));
+        Get("04_02_01/Key", Item.PinkKey);
 
         // 46. The pink key: the lake.
         Step(31);
         GoTo("02_04", "Pink");
-        Use(ItemTypes.Item005, "02_04_03/Keyhole");
+        Use(Item.PinkKey, "02_04_03/Keyhole");
         Assert.Equal("05_01", CurrentRoom());
 
         // 47. The round doors' colours on the cupboard's top drawer: purple, orange, green.
@@ -171,24 +172,24 @@ public sealed class GameWalkthroughTests : RealSceneTest
         GoTo("05_02", "Doors");
         GoTo("02_02", "Cupboard", "Drawers", "TopLock");
         Dial("02_02_01_02_01", ("Ring1", 4), ("Ring2", 2), ("Ring3", 3));
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag011));
+        Assert.True(Data.IsClearFlag(Flag.CupboardTopLockSolved));
 
         // 48. The knife in the top drawer.
         Step(32);
-        Get("02_02_01_02_02/Knife", ItemTypes.Item021);
+        Get("02_02_01_02_02/Knife", Item.Knife);
 
         // 49. The knife cuts the rope round the rod; the knife stays in the bar.
         Step(33);
         GoTo("05_01", "Post");
-        Use(ItemTypes.Item021, "05_01_02/Rope");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag017));
-        Assert.True(Data.BelongItem(ItemTypes.Item029) && Data.BelongItem(ItemTypes.Item021));
+        Use(Item.Knife, "05_01_02/Rope");
+        Assert.True(Data.IsClearFlag(Flag.RopeCut));
+        Assert.True(Data.BelongItem(Item.FishingRod) && Data.BelongItem(Item.Knife));
 
         // 50. The crank on the winch hauls the treasure box ashore.
         Step(34);
         GoTo("05_03", "Winch");
-        Use(ItemTypes.Item028, "05_03_01/Socket");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag023));
+        Use(Item.CrankHandle, "05_03_01/Socket");
+        Assert.True(Data.IsClearFlag(Flag.WinchCranked));
         Assert.Equal("05_03_02", CurrentRoom());
 
         // 51. The toy's moles duck 3rd, 1st, 4th, 2nd: the treasure box's mole buttons.
@@ -198,57 +199,57 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Settle(5);
         GoTo("05_03", "After/Box", "LockArea");
         Order("05_03_02_01", "Mole3", "Mole1", "Mole4", "Mole2");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag016));
+        Assert.True(Data.IsClearFlag(Flag.TreasureBoxSolved));
         Assert.Equal("05_03_02", CurrentRoom());
 
         // 52. The nail puller in the treasure box.
         Step(35);
-        Get("05_03_02/NailPuller", ItemTypes.Item030);
+        Get("05_03_02/NailPuller", Item.NailPuller);
 
         // 53. The crate in the study: the apple.
         Step(36);
         GoTo("03_02", "Crate");
-        Use(ItemTypes.Item030, "03_02_02/Crate");
-        Get("03_02_02/Apple", ItemTypes.Item031);
+        Use(Item.NailPuller, "03_02_02/Crate");
+        Get("03_02_02/Apple", Item.Apple);
 
         // 54. The child talks first, then swaps the apple for a nut.
         Step(37);
         GoTo("04_01", "BigHorse");
         Tap($"{Rooms}/04_01_01/Child");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag022));
-        Use(ItemTypes.Item031, "04_01_01/Give");
-        Assert.True(Data.BelongItem(ItemTypes.Item032));
+        Assert.True(Data.IsClearFlag(Flag.TalkedToChild));
+        Use(Item.Apple, "04_01_01/Give");
+        Assert.True(Data.BelongItem(Item.Nut));
 
         // 55. The knife cuts the nut: the hook; the knife has done both its jobs and goes.
         Step(38);
-        Zoom(ItemTypes.Item032);
-        Select(ItemTypes.Item021);
+        Zoom(Item.Nut);
+        Select(Item.Knife);
         Tap($"{Dialog}/Seed");
         Settle(1.5);
-        Assert.True(Data.BelongItem(ItemTypes.Item033) && Data.UsedItem(ItemTypes.Item021) && Data.IsClearFlag(LogicFlags.LogicFlag018));
+        Assert.True(Data.BelongItem(Item.FishHook) && Data.UsedItem(Item.Knife) && Data.IsClearFlag(Flag.NutCut));
         Tap($"{Dialog}/Close");
 
         // 56. The rod turns to its line end, and the hook goes on.
         Step(39);
-        Zoom(ItemTypes.Item029);
+        Zoom(Item.FishingRod);
         Tap($"{Dialog}/FishRod");
-        Select(ItemTypes.Item033);
+        Select(Item.FishHook);
         Tap($"{Dialog}/FishRod");
-        Assert.True(Data.BelongItem(ItemTypes.Item035));
-        Assert.Equal("art/items/Item038.svg", Picture($"{Dialog}/Picture"));
+        Assert.True(Data.BelongItem(Item.RodWithHook));
+        Assert.Equal(ItemPicture(Item.HookOnLine), Picture($"{Dialog}/Picture"));
         Tap($"{Dialog}/Close");
 
         // 57. A fish from the end of the pier.
         Step(40);
         GoTo("05_01", "PierEnd");
-        Use(ItemTypes.Item035, "05_01_01/Water");
-        Assert.True(Data.BelongItem(ItemTypes.Item036));
+        Use(Item.RodWithHook, "05_01_01/Water");
+        Assert.True(Data.BelongItem(Item.Fish));
 
         // 58. Grandma takes her fish and turns her chair aside: the door lock.
         Step(41);
         GoTo("02_03", "Grandma");
-        Use(ItemTypes.Item036, "02_03_01/Give");
-        Assert.True(Data.IsClearFlag(LogicFlags.LogicFlag025));
+        Use(Item.Fish, "02_03_01/Give");
+        Assert.True(Data.IsClearFlag(Flag.GrandmaHasFish));
         Assert.True(Shown($"{Rooms}/02_03_01/After/Lock"));
 
         // 59. The figurine's tune once more: red, blue, red, yellow, yellow, blue.
@@ -262,7 +263,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
         GoTo("02_03", "Grandma", "After/Lock");
         Order("02_03_01_01", "Note1", "Note4", "Note1", "Note2", "Note2", "Note4");
         Assert.True(Shown("Main/Game/ClearDialog"));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(LogicFlags.LogicFlag019));
+        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(Flag.FrontDoorSolved));
 
         // The clear dialog's one button leads to the title screen; a continued game opens with no dialog.
         Tap("Main/Game/ClearDialog/Panel/HomeButton");
@@ -369,7 +370,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
     {
         Tap($"{Rooms}/{button}");
         Settle();
-        Assert.True(Data.BelongItem(item), $"{item} was not got from {button}");
+        Assert.True(Data.BelongItem(item), $"{Item.NameOf(item)} was not got from {button}");
     }
 
     private void Use(ItemTypes item, string button)

@@ -1,4 +1,5 @@
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -15,7 +16,7 @@ public sealed class HostScriptTests : RealSceneTest
         var errors = PlayScript("bedroom-walkthrough.txt");
 
         Assert.Equal("", errors);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag010));
+        Assert.True(DataManager.Instance.IsClearFlag(Flag.BedroomDoorUnlocked));
         Assert.Equal("02_03", CurrentRoom());
     }
 
@@ -25,7 +26,7 @@ public sealed class HostScriptTests : RealSceneTest
         var errors = PlayScript("game-walkthrough.txt");
 
         Assert.Equal("", errors);
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag025));
+        Assert.True(DataManager.Instance.IsClearFlag(Flag.GrandmaHasFish));
         Assert.True(Shown("Main/Title"));   // the clear dialog's button leads back to the title
     }
 }

@@ -9,6 +9,7 @@ using Delvo.Game.Game;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -76,13 +77,13 @@ public abstract class RealSceneTest : IDisposable
     protected static DataManager Data => DataManager.Instance;
 
     /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    protected static void Step(int row) => Assert.Equal(row, DelvoHintDialog.ChooseRow(Data));
+    protected static void Step(int row) => Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
 
     /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
     protected void Select(ItemTypes type)
     {
         var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Assert.True(slot >= 0, $"{Item.NameOf(type)} is not in the bar");
         Tap($"Main/Game/ItemBar/Slot{slot}");
     }
 
@@ -108,18 +109,25 @@ public abstract class RealSceneTest : IDisposable
 
     protected string Picture(string path) => runtime.Find(path)!.GetComponent<Image>()!.Picture!.Name;
 
+    /// <summary>The bar's and close-up's picture of <paramref name="item"/>, as the item table gives it.</summary>
+    protected static string ItemPicture(ItemTypes item) => StageNames.Of(Content).Items.Single(i => i.Type == item).Pictures[0].Path;
+
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
     /// warnings). Screenshots and dumps only look, so they are left out.
     /// </summary>
     protected string PlayScript(string name)
     {
-        var lines = File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
-            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal));
+        var lines = ScriptLines(name);
         var errors = new StringWriter();
         new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors).Run(new StringReader(string.Join('\n', lines)));
         return errors.ToString();
     }
+
+    /// <summary>The lines of scripts/<paramref name="name"/> that play (screenshots and dumps only look: left out).</summary>
+    protected static string[] ScriptLines(string name) =>
+        [.. File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
+            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
 
     private static string RepositoryRoot()
     {

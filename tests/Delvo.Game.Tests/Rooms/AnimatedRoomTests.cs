@@ -3,6 +3,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -10,9 +11,9 @@ namespace Delvo.Game.Tests.Rooms;
 /// <summary>One scene with a view that animates on a tap, a door that animates and leaves, and a character to talk to.</summary>
 public sealed class AnimatedScene
 {
-    public const ItemTypes Cheese = ItemTypes.Item010;
-    public const ItemTypes Gift = ItemTypes.Item011;
-    public const LogicFlags Talked = LogicFlags.LogicFlag010;
+    public const ItemTypes Cheese = Item.MusicBoxUnderside;
+    public const ItemTypes Gift = Item.OpenedMusicBox;
+    public const LogicFlags Talked = Flag.BedroomDoorUnlocked;
 
     public AnimeAfterTapRoomManager Pillow = null!;
     public EventButton PillowButton = null!;
@@ -158,7 +159,7 @@ public sealed class AnimatedRoomTests
     {
         var s = new AnimatedScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item002);
+        f.Give(Item.Screwdriver);
         f.Give(AnimatedScene.Cheese);
         f.Enter(s.Mole);
         Assert.Equal((true, false, false), (Shown(s.TalkButton), Shown(s.Balloon), Shown(s.GiveButton)));
@@ -169,7 +170,7 @@ public sealed class AnimatedRoomTests
         Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(AnimatedScene.Talked));
         Assert.Equal((false, true, true), (Shown(s.TalkButton), Shown(s.Balloon), Shown(s.GiveButton)));
 
-        f.Select(ItemTypes.Item002);
+        f.Select(Item.Screwdriver);
         f.TakeSounds();
         f.Tap(s.GiveButton);
         Assert.Empty(f.TakeSounds());

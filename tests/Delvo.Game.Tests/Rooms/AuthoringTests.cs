@@ -110,13 +110,13 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Theory]
-    [InlineData("GetRoomManager: { getParam: { ItemType: Item002, BeforeSprite: art/a.svg, AfterSprite: art/a.svg, AnimeParamList: [] } }")]
-    [InlineData("UseRoomManager: { useParam: { ItemType: Item002, BeforeSprite: art/a.svg, AfterSprite: art/a.svg, RemoveItem: false, UsedFlag: LogicFlag002 } }")]
+    [InlineData("GetRoomManager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg, AnimeParamList: [] } }")]
+    [InlineData("UseRoomManager: { useParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg, RemoveItem: false } }")]
     [InlineData("GetAfterFlagRoomManager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, flagParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg } }")]
     [InlineData("AnimeAfterTapRoomManager: { defaultSprite: art/a.svg }")]
     [InlineData("MoveAfterAnimeRoomManager: { defaultImage: art/a.svg, destinationRoom: ../Target }")]
     [InlineData("MoveAfterLogicRoomManager: { logicSprite: art/a.svg, destinationRoom: ../Target }")]
-    [InlineData("LogicCheckBaseButton: { logicFlag: LogicFlag003, buttons: [../Target], answers: [0], correctSound: input }")]
+    [InlineData("LogicCheckBaseButton: { buttons: [../Target], answers: [0], correctSound: input }")]
     [InlineData("MoveAfterOrderLogicRoomManager: { defaultImage: art/a.svg, orderAnswerButton: ../Target, inputUI: ../Target, destinationRoom: ../Target, orderButtons: [../Target], answers: [OrderButton1], inputs: [None], circleImages: [../Target] }")]
     // The stage's own views, with the buttons of their records and the templates' optional areas left out.
     [InlineData("Delvo_02_02_01_01_01_Manager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, closeSprite: art/a.svg, upButton: ../Target }")]
@@ -125,7 +125,7 @@ public sealed class AuthoringTests : IDisposable
     [InlineData("Delvo_02_03_01_Manager: { useParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, talkButton: ../Target, balloon: ../Target }")]
     [InlineData("Delvo_02_04_02_04_Manager: { getParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, afterInputUI: ../Target }")]
     [InlineData("Delvo_04_02_01_Manager: { useDollParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg }, animeButton: ../Target, getKeyParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg } }")]
-    [InlineData("Delvo_05_01_02_Manager: { useParam: { ItemType: Item021, BeforeSprite: art/a.svg, AfterSprite: art/a.svg, RemoveItem: false, UsedFlag: LogicFlag017, ItemGotAfterUsed: Item029 } }")]
+    [InlineData("Delvo_05_01_02_Manager: { useParam: { BeforeSprite: art/a.svg, AfterSprite: art/a.svg, RemoveItem: false } }")]
     public void TheReferencesThatMayBeLeftUnsetAreNoError(string component)
     {
         Assert.Empty(Problems(component));

@@ -5,6 +5,7 @@ using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Rooms;
 
@@ -151,19 +152,19 @@ public sealed class BenchSceneTests : IDisposable
         Wait(1.3);
         Assert.Equal(("Drawer", "art/fixtures/drawer_open.svg"), (CurrentRoom(), PictureOf($"{Rooms}/Drawer")));
         Tap($"{Rooms}/Drawer/Curl");
-        Assert.Equal(ItemTypes.Item022, Slot(0));
+        Assert.Equal(Item.Spatula, Slot(0));
 
         // The heart leaf from the pots, and two leaves on the plaque.
         Tap($"{Arrows}/DownArrow");
         Tap($"{Arrows}/RightArrow");
         Tap($"{Rooms}/Door/Plants");
         Tap($"{Rooms}/Plants/HeartLeaf");
-        Assert.Equal(("art/fixtures/plants_picked.svg", ItemTypes.Item021), (PictureOf($"{Rooms}/Plants"), Slot(1)));
+        Assert.Equal(("art/fixtures/plants_picked.svg", Item.Knife), (PictureOf($"{Rooms}/Plants"), Slot(1)));
         Tap($"{Arrows}/DownArrow");
         Tap($"{Rooms}/Door/Plaque");
-        Select(ItemTypes.Item021);
+        Select(Item.Knife);
         Tap($"{Rooms}/Plaque/Recess1");
-        Select(ItemTypes.Item022);
+        Select(Item.Spatula);
         Tap($"{Rooms}/Plaque/Recess2");
         Assert.Equal(("art/fixtures/leaf_heart.svg", "art/fixtures/leaf_curl.svg"), (PictureOf($"{Rooms}/Plaque/Leaf1"), PictureOf($"{Rooms}/Plaque/Leaf2")));
         Assert.False(Shown($"{Rooms}/Plaque/Leaf3"));
@@ -188,7 +189,7 @@ public sealed class BenchSceneTests : IDisposable
         Tap($"{Arrows}/LeftArrow");
         Tap($"{Arrows}/LeftArrow");
         Tap($"{Rooms}/Door/Plaque");
-        Select(ItemTypes.Item023);
+        Select(Item.Wrench);
         Tap($"{Rooms}/Plaque/Recess3");
         Wait(1);
         Assert.Equal("art/fixtures/plaque_open.svg", PictureOf($"{Rooms}/Plaque"));
@@ -198,7 +199,7 @@ public sealed class BenchSceneTests : IDisposable
         // On the chest's stand it lights, the quilt being solved.
         Tap($"{Arrows}/DownArrow");
         Tap($"{Arrows}/RightArrow");
-        Select(ItemTypes.Item024);
+        Select(Item.Can);
         Tap($"{Rooms}/Chest/Stand");
         Assert.Equal("art/rooms/01/01_04_lit.svg", PictureOf($"{Rooms}/Chest"));
         Assert.False(Shown($"{Rooms}/Chest/Stand"));

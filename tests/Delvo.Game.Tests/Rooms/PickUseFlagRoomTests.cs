@@ -3,6 +3,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -13,17 +14,17 @@ namespace Delvo.Game.Tests.Rooms;
 /// </summary>
 public sealed class PickUseFlagScene
 {
-    public const ItemTypes Coin = ItemTypes.Item002;     // picked up in the pick-up view
-    public const ItemTypes Key = ItemTypes.Item003;      // used in the use view
-    public const ItemTypes Knob = ItemTypes.Item004;     // used in the get-after-use view ...
-    public const ItemTypes Letter = ItemTypes.Item005;   // ... which then reveals this
-    public const ItemTypes Crank = ItemTypes.Item006;    // used in the move-after-use view
-    public const ItemTypes Bulb = ItemTypes.Item007;     // used in the flag-after-use view
-    public const ItemTypes Medal = ItemTypes.Item008;    // picked up once the get-after-flag view opens
-    public const LogicFlags Oiled = LogicFlags.LogicFlag002;   // the flag view's flag
-    public const LogicFlags Lit = LogicFlags.LogicFlag003;     // the flag-after-use view's flag
-    public const LogicFlags Opened = LogicFlags.LogicFlag004;  // the get-after-flag view's flag
-    public const LogicFlags Unlocked = LogicFlags.LogicFlag005; // the use view's flag, when it keeps its item
+    public const ItemTypes Coin = Item.Screwdriver;     // picked up in the pick-up view
+    public const ItemTypes Key = Item.NavyKey;      // used in the use view
+    public const ItemTypes Knob = Item.OrangeKey;     // used in the get-after-use view ...
+    public const ItemTypes Letter = Item.PinkKey;   // ... which then reveals this
+    public const ItemTypes Crank = Item.WindUpKey;    // used in the move-after-use view
+    public const ItemTypes Bulb = Item.GreenCell;     // used in the flag-after-use view
+    public const ItemTypes Medal = Item.BlueCell;    // picked up once the get-after-flag view opens
+    public const LogicFlags Oiled = Flag.FigurineFirstPush;   // the flag view's flag
+    public const LogicFlags Lit = Flag.DeskTopLockSolved;     // the flag-after-use view's flag
+    public const LogicFlags Opened = Flag.DeskBottomLockSolved;  // the get-after-flag view's flag
+    public const LogicFlags Unlocked = Flag.SymbolBoxSolved; // the use view's flag, when it keeps its item
 
     public GetRoomManager Get = null!;
     public EventButton GetButton = null!;
@@ -40,7 +41,7 @@ public sealed class PickUseFlagScene
     public MoveAfterUseRoomManager MoveAfterUse = null!;
     public EventButton MoveAfterUseButton = null!;
 
-    public FlagRoomManager Flag = null!;
+    public FlagRoomManager FlagRoom = null!;
     public Element FlagBeforeUI = null!;
     public Element FlagAfterUI = null!;
 
@@ -102,7 +103,7 @@ public sealed class PickUseFlagScene
         e = f.NewView(b, "Flag");
         FlagBeforeUI = ViewFixture.Box(b, e, "Stuck", -150, 0);
         FlagAfterUI = ViewFixture.Box(b, e, "Free", 150, 0);
-        Flag = e.AddComponent(new FlagRoomManager())
+        FlagRoom = e.AddComponent(new FlagRoomManager())
             .With("flagParam", new FlagParameter { LogicFlag = Oiled, BeforeSprite = Art("flag_before"), AfterSprite = Art("flag_after") })
             .With("beforeInputUI", FlagBeforeUI).With("afterInputUI", FlagAfterUI);
 
@@ -190,9 +191,9 @@ public sealed class PickUseFlagRoomTests
         using var f = s.Start();
         f.Data.SaveFlagStatus(PickUseFlagScene.Oiled, (LogicStatus)status);
 
-        f.Enter(s.Flag);
+        f.Enter(s.FlagRoom);
 
-        Assert.Equal((Art(picture), beforeInputUI, afterInputUI), (ViewFixture.PictureOf(s.Flag), Shown(s.FlagBeforeUI), Shown(s.FlagAfterUI)));
+        Assert.Equal((Art(picture), beforeInputUI, afterInputUI), (ViewFixture.PictureOf(s.FlagRoom), Shown(s.FlagBeforeUI), Shown(s.FlagAfterUI)));
     }
 
     [Theory]
@@ -346,15 +347,15 @@ public sealed class PickUseFlagRoomTests
     {
         var s = new PickUseFlagScene();
         using var f = s.Start();
-        f.Enter(s.Flag);
+        f.Enter(s.FlagRoom);
 
         f.Data.SaveFlagStatus(PickUseFlagScene.Oiled, LogicStatus.Clear);
         f.H.Frames(5);
-        Assert.Equal(Art("flag_before"), ViewFixture.PictureOf(s.Flag));
+        Assert.Equal(Art("flag_before"), ViewFixture.PictureOf(s.FlagRoom));
 
         f.Enter(s.Hall);
-        f.Enter(s.Flag);
-        Assert.Equal(Art("flag_after"), ViewFixture.PictureOf(s.Flag));
+        f.Enter(s.FlagRoom);
+        Assert.Equal(Art("flag_after"), ViewFixture.PictureOf(s.FlagRoom));
     }
 
     [Fact]

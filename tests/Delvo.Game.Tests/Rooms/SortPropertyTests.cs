@@ -1,5 +1,6 @@
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Rooms;
 
@@ -12,7 +13,7 @@ namespace Delvo.Game.Tests.Rooms;
 public sealed class SortPropertyTests
 {
     private static readonly ItemTypes[] Answers = [SortScene.A, SortScene.B, SortScene.C];
-    private static readonly ItemTypes[] Spares = [ItemTypes.Item041, ItemTypes.Item042, ItemTypes.Item043, ItemTypes.Item044];
+    private static readonly ItemTypes[] Spares = [Item.Apple, Item.Fish, Item.Ladder, Item.Wrench];
 
     [Theory]
     [InlineData(1)]
@@ -79,7 +80,7 @@ public sealed class SortPropertyTests
         {
             var onPlates = stored.Count(v => v == (int)item);
             var inBar = f.Bar.Count(i => i == item);
-            Assert.True(onPlates + inBar == 1, $"{where}: {item} is on {onPlates} plates and in {inBar} slots");
+            Assert.True(onPlates + inBar == 1, $"{where}: {Item.NameOf(item)} is on {onPlates} plates and in {inBar} slots");
             Assert.Equal(inBar == 1 ? ItemStatus.Belonging : ItemStatus.Used, f.StoredStatus(item));
         }
         for (var p = 0; p < s.Plates.Length; p++)

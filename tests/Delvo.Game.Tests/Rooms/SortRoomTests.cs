@@ -1,4 +1,5 @@
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -8,7 +9,7 @@ public sealed class SortRoomTests
     private const ItemTypes A = SortScene.A;
     private const ItemTypes B = SortScene.B;
     private const ItemTypes C = SortScene.C;
-    private const ItemTypes Other = ItemTypes.Item040;
+    private const ItemTypes Other = Item.Apple;
 
     private static (SortScene S, ViewFixture F) InSort(SortScene? s = null)
     {
@@ -48,10 +49,10 @@ public sealed class SortRoomTests
         var (s, f) = InSort();
         using (f)
         {
-            f.Give(ItemTypes.Item002);
+            f.Give(Item.Screwdriver);
             f.Give(A, select: true);
             f.Tap(s.Plates[0].Button);
-            f.Items.RemoveItem(ItemTypes.Item002);
+            f.Items.RemoveItem(Item.Screwdriver);
             f.TakeSounds();
 
             f.Tap(s.Plates[0].Button);
@@ -136,9 +137,9 @@ public sealed class SortRoomTests
             f.Give(A, select: true);
             f.Tap(s.Plates[0].Button);
             f.Give(B);
-            for (var i = 0; i < 5; i++)
+            foreach (var filler in new[] { Item.Fish, Item.Ladder, Item.Wrench, Item.Can, Item.Nut })
             {
-                f.Give(ItemTypes.Item041 + i);
+                f.Give(filler);
             }
             f.Select(B);
             f.TakeSounds();

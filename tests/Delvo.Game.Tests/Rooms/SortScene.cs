@@ -3,6 +3,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -17,13 +18,13 @@ public sealed record Plate(EventButton Button, Image Item, LogicFlags Flag);
 /// </summary>
 public sealed class SortScene
 {
-    public const ItemTypes A = ItemTypes.Item020;
-    public const ItemTypes B = ItemTypes.Item021;
-    public const ItemTypes C = ItemTypes.Item022;
-    public const ItemTypes Prize = ItemTypes.Item030;
-    public const LogicFlags Solved = LogicFlags.LogicFlag020;
-    public const LogicFlags PrizeSolved = LogicFlags.LogicFlag030;
-    public const LogicFlags MoveSolved = LogicFlags.LogicFlag040;
+    public const ItemTypes A = Item.Plate;
+    public const ItemTypes B = Item.Knife;
+    public const ItemTypes C = Item.Spatula;
+    public const ItemTypes Prize = Item.NailPuller;
+    public const LogicFlags Solved = Flag.TalkedToGrandma;
+    public const LogicFlags PrizeSolved = Flag.LadderSetUp;
+    public const LogicFlags MoveSolved = Flag.GrandmaHasFish;
 
     public SortRoomManager Sort = null!;
     public Plate[] Plates = [];
@@ -44,7 +45,7 @@ public sealed class SortScene
         Hall = f.NewView(b, "Hall").GetComponent<Room>()!;
 
         var e = f.NewView(b, "Sort");
-        var (plates, records) = MakePlates(b, e, "sort", [A, B, C], LogicFlags.LogicFlag021);
+        var (plates, records) = MakePlates(b, e, "sort", [A, B, C], Flag.OpeningSeen);
         Plates = plates;
         Sort = e.AddComponent(new SortRoomManager())
             .With("defaultSprite", ViewFixture.Art(b, "sort"))
@@ -54,7 +55,7 @@ public sealed class SortScene
             .With("animeParam", ViewFixture.Frames(b, SolveFrames));
 
         e = f.NewView(b, "PrizeSort");
-        (PrizePlates, records) = MakePlates(b, e, "prize", [A, B], LogicFlags.LogicFlag031);
+        (PrizePlates, records) = MakePlates(b, e, "prize", [A, B], Flag.PlaqueTopPlate);
         PrizeButton = ViewFixture.Button(b, e, "Prize", 0, -250);
         PrizeSort = e.AddComponent(new GetAfterSortRoomManager())
             .With("defaultSprite", ViewFixture.Art(b, PrizeViewIsPrizePicture ? "prize_shelf" : "prize"))
@@ -68,7 +69,7 @@ public sealed class SortScene
             });
 
         e = f.NewView(b, "MoveSort");
-        (MovePlates, records) = MakePlates(b, e, "move", [A, B], LogicFlags.LogicFlag041);
+        (MovePlates, records) = MakePlates(b, e, "move", [A, B], Flag.CupboardTopLockSolved);
         MoveSort = e.AddComponent(new MoveAfterSortRoomManager())
             .With("defaultSprite", ViewFixture.Art(b, "move"))
             .With("sortParams", records)

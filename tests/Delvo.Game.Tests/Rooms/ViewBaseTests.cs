@@ -3,6 +3,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.Game;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -37,9 +38,9 @@ public sealed class ProbedUseRoom : UseRoomManager
 /// <summary>The view base: sequences and their hooks, the pick-up step and the use step.</summary>
 public sealed class ViewBaseTests
 {
-    private const ItemTypes Key = ItemTypes.Item005;
-    private const ItemTypes Gift = ItemTypes.Item009;
-    private const LogicFlags Opened = LogicFlags.LogicFlag003;
+    private const ItemTypes Key = Item.PinkKey;
+    private const ItemTypes Gift = Item.MusicBox;
+    private const LogicFlags Opened = Flag.DeskTopLockSolved;
 
     private sealed class GetFixture
     {
@@ -87,16 +88,16 @@ public sealed class ViewBaseTests
         var fx = new GetFixture();
         using var f = fx.Build();
         f.Enter(fx.View);
-        f.Give(ItemTypes.Item002);
-        f.Give(ItemTypes.Item003);
-        f.Items.RemoveItem(ItemTypes.Item002);
+        f.Give(Item.Screwdriver);
+        f.Give(Item.NavyKey);
+        f.Items.RemoveItem(Item.Screwdriver);
         f.TakeSounds();
 
         f.Tap(fx.GetButton);
 
         Assert.Equal(["click", "open"], f.TakeSounds());
-        Assert.Equal([Key, ItemTypes.Item003, ItemTypes.None], f.Bar[..3]);
-        Assert.Equal([Key, ItemTypes.Item003, ItemTypes.None], f.StoredBar[..3]);
+        Assert.Equal([Key, Item.NavyKey, ItemTypes.None], f.Bar[..3]);
+        Assert.Equal([Key, Item.NavyKey, ItemTypes.None], f.StoredBar[..3]);
         Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Key));
         Assert.Equal("art/shelf_reach.svg", ViewFixture.PictureOf(fx.View));
         Assert.True(f.Scene.Locked);
@@ -182,7 +183,7 @@ public sealed class ViewBaseTests
         using var f = fx.Build(new AnimeParameterList());
         for (var i = 0; i < 6; i++)
         {
-            f.Give(ItemTypes.Item011 + i);
+            f.Give(Item.OpenedMusicBox + i);
         }
         f.Enter(fx.View);
         f.TakeSounds();
@@ -204,7 +205,7 @@ public sealed class ViewBaseTests
         var fx = new UseFixture();
         using var f = fx.Build(new UseParameter { ItemType = Key, UsedFlag = Opened, ItemGotAfterUsed = Gift });
         f.Give(Key);
-        f.Give(ItemTypes.Item002, select: otherSelected);
+        f.Give(Item.Screwdriver, select: otherSelected);
         f.Enter(fx.View);
         f.TakeSounds();
 
@@ -212,8 +213,8 @@ public sealed class ViewBaseTests
 
         Assert.False(writes);
         Assert.Empty(f.TakeSounds());
-        Assert.Equal([Key, ItemTypes.Item002], f.Bar[..2]);
-        Assert.Equal(otherSelected ? ItemTypes.Item002 : ItemTypes.None, f.Items.GetSelectedItem());
+        Assert.Equal([Key, Item.Screwdriver], f.Bar[..2]);
+        Assert.Equal(otherSelected ? Item.Screwdriver : ItemTypes.None, f.Items.GetSelectedItem());
         Assert.Equal("art/door_locked.svg", ViewFixture.PictureOf(fx.View));
         Assert.True(ViewFixture.Shown(fx.UseButton));
     }
@@ -237,7 +238,7 @@ public sealed class ViewBaseTests
     {
         var fx = new UseFixture();
         using var f = fx.Build(new UseParameter { ItemType = Key });
-        f.Give(ItemTypes.Item002);
+        f.Give(Item.Screwdriver);
         f.Give(Key, select: true);
         f.Enter(fx.View);
         f.TakeSounds();
@@ -245,8 +246,8 @@ public sealed class ViewBaseTests
         f.Tap(fx.UseButton);
 
         Assert.Equal(["click"], f.TakeSounds());
-        Assert.Equal([ItemTypes.Item002, ItemTypes.None], f.Bar[..2]);
-        Assert.Equal([ItemTypes.Item002, ItemTypes.None], f.StoredBar[..2]);
+        Assert.Equal([Item.Screwdriver, ItemTypes.None], f.Bar[..2]);
+        Assert.Equal([Item.Screwdriver, ItemTypes.None], f.StoredBar[..2]);
         Assert.Equal(ItemStatus.Used, f.StoredStatus(Key));
         Assert.True(fx.View.Used);
         Assert.Equal("art/door_open.svg", ViewFixture.PictureOf(fx.View));
@@ -277,7 +278,7 @@ public sealed class ViewBaseTests
         f.Give(Key);
         for (var i = 1; i < 6; i++)
         {
-            f.Give(ItemTypes.Item011 + i);
+            f.Give(Item.OpenedMusicBox + i);
         }
         f.Select(Key);
         f.Enter(fx.View);
@@ -298,7 +299,7 @@ public sealed class ViewBaseTests
         f.Give(Key);
         for (var i = 1; i < 6; i++)
         {
-            f.Give(ItemTypes.Item011 + i);
+            f.Give(Item.OpenedMusicBox + i);
         }
         f.Select(Key);
         f.Enter(fx.View);
@@ -312,7 +313,7 @@ public sealed class ViewBaseTests
         Assert.True(ViewFixture.Shown(fx.UseButton));
 
         // With a slot free the same use goes through and the follow-up item arrives.
-        f.Items.RemoveItem(ItemTypes.Item013);
+        f.Items.RemoveItem(Item.BlueLeaf);
         f.Tap(fx.UseButton);
         Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Opened));
         Assert.Equal(Gift, f.Bar[2]);

@@ -5,6 +5,7 @@ using Delvo.Game.Game;
 using Delvo.Game.Inventory;
 using Delvo.Game.Localisation;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.SceneFiles;
@@ -33,8 +34,7 @@ public sealed class SceneFileTests : IDisposable
                 size: [100, 100]
                 components:
                   - Image: {}
-                  - Button:
-                      OnTap: [{ element: Bar/Slot0, component: ItemButton, operation: OnClicked }]
+                  - Button
                   - ItemButton: { itemImage: ./Icon, selectedSprite: art/a.svg, normalSprite: art/b.svg }
                 children:
                   - { name: Icon, components: [Image: { BlocksTaps: false }] }
@@ -91,6 +91,28 @@ public sealed class SceneFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    /// <summary>
+    /// A scene names no tap handler: a button finds it by its mark. So every tap-handling operation of the game
+    /// (OnClicked or Clicked) carries the mark, and no component marks two.
+    /// </summary>
+    [Fact]
+    public void EveryTapHandlerOfTheGameIsMarkedAndUsable()
+    {
+        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var unmarked = new List<string>();
+        foreach (var type in registry.Types)
+        {
+            var (handler, problem) = TapHandlers.Describe(type);
+            Assert.True(problem is null, problem);
+            var named = type.GetMethods().Where(m => m.Name is "OnClicked" or "Clicked" && m.GetParameters().Length == 0).ToList();
+            if (named.Count > 0 && handler is null)
+            {
+                unmarked.Add(type.Name);
+            }
+        }
+        Assert.Empty(unmarked);
+    }
+
     [Fact]
     public void ASceneFileSetsTheListsRecordsAndReferencesOfTheGamesComponents()
     {
@@ -116,10 +138,10 @@ public sealed class SceneFileTests : IDisposable
         Assert.Same(runtime.Find("Rooms/Desk")!.GetComponent<Room>(), hall.LeftRoom);
         Assert.Null(hall.DownRoom);
 
-        ItemManager.Instance.AddItem(ItemTypes.Item003);
-        Assert.Equal(ItemTypes.Item003, runtime.Find("Bar/Slot0")!.GetComponent<ItemButton>()!.GetItemType());
+        ItemManager.Instance.AddItem(Item.NavyKey);
+        Assert.Equal(Item.NavyKey, runtime.Find("Bar/Slot0")!.GetComponent<ItemButton>()!.GetItemType());
         Assert.Equal("art/b.svg", runtime.Find("Bar/Slot0/Icon")!.GetComponent<Image>()!.Picture?.Name);
-        Assert.Null(ItemManager.Instance.GetItemImage(ItemTypes.Item002));
+        Assert.Null(ItemManager.Instance.GetItemImage(Item.Screwdriver));
 
         // No entry for French: the default entry, index 1.
         Assert.Equal("Hello", runtime.Find("Label")!.GetComponent<Text>()!.Content);

@@ -114,24 +114,24 @@ public class DelvoItemDialogTests
 
     public static TheoryData<ItemTypes, string[]> PartsByItem => new()
     {
-        { ItemTypes.Item009, ["Box"] },
-        { ItemTypes.Item010, ["Box"] },
-        { ItemTypes.Item011, ["BoxWithMole"] },
-        { ItemTypes.Item016, ["Bag"] },
-        { ItemTypes.Item037, ["Can"] },
-        { ItemTypes.Item024, ["CanUp"] },
-        { ItemTypes.Item020, ["Dish"] },
-        { ItemTypes.Item032, ["Seed"] },
-        { ItemTypes.Item029, ["FishRod"] },
-        { ItemTypes.Item034, ["FishRod"] },
-        { ItemTypes.Item013, [] },
-        { ItemTypes.Item015, [] },
-        { ItemTypes.Item025, [] },
-        { ItemTypes.Item026, [] },
-        { ItemTypes.Item033, [] },
-        { ItemTypes.Item035, [] },
-        { ItemTypes.Item038, [] },
-        { ItemTypes.Item001, [] },
+        { Item.MusicBox, ["Box"] },
+        { Item.MusicBoxUnderside, ["Box"] },
+        { Item.OpenedMusicBox, ["BoxWithMole"] },
+        { Item.Pouch, ["Bag"] },
+        { Item.CanLid, ["Can"] },
+        { Item.Can, ["CanUp"] },
+        { Item.Plate, ["Dish"] },
+        { Item.Nut, ["Seed"] },
+        { Item.FishingRod, ["FishRod"] },
+        { Item.RodLineEnd, ["FishRod"] },
+        { Item.BlueLeaf, [] },
+        { Item.RedLeaf, [] },
+        { Item.Pineapple, [] },
+        { Item.PineappleOnPlate, [] },
+        { Item.FishHook, [] },
+        { Item.RodWithHook, [] },
+        { Item.HookOnLine, [] },
+        { Item.DrawerKnob, [] },
     };
 
     [Theory]
@@ -147,10 +147,10 @@ public class DelvoItemDialogTests
     }
 
     [Theory]
-    [InlineData(ItemTypes.Item024, new string[0])]
-    [InlineData(ItemTypes.Item029, new string[0])]
-    [InlineData(ItemTypes.Item009, new[] { "Box" })]
-    [InlineData(ItemTypes.Item016, new[] { "Bag" })]
+    [InlineData(Item.Can, new string[0])]
+    [InlineData(Item.FishingRod, new string[0])]
+    [InlineData(Item.MusicBox, new[] { "Box" })]
+    [InlineData(Item.Pouch, new[] { "Bag" })]
     public void WithoutTheLaterAreasPartsTheCloseUpStillShowsEveryItem(ItemTypes item, string[] parts)
     {
         using var s = new CloseUpScene(bedroomPartsOnly: true);
@@ -165,28 +165,28 @@ public class DelvoItemDialogTests
     public void TheSpringTurnsTheBoxOverFirstThenOpensItFromItsUnderside()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item001);
-        s.Items.AddItem(ItemTypes.Item009);
-        s.Items.AddItem(ItemTypes.Item006);
-        s.Zoom(ItemTypes.Item009);
-        s.Pick(ItemTypes.Item006);
+        s.Items.AddItem(Item.DrawerKnob);
+        s.Items.AddItem(Item.MusicBox);
+        s.Items.AddItem(Item.WindUpKey);
+        s.Zoom(Item.MusicBox);
+        s.Pick(Item.WindUpKey);
         s.TakeSounds();
 
         s.TapPart("Box");
 
-        Assert.Equal(ItemTypes.Item010, s.Dialog.ItemType);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item010), s.CloseUpPicture);
+        Assert.Equal(Item.MusicBoxUnderside, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(Item.MusicBoxUnderside), s.CloseUpPicture);
         Assert.Equal(["item"], s.TakeSounds());
-        Assert.Equal(ItemTypes.Item006, s.Items.GetSelectedItem());
-        Assert.Equal(Status.Zoomed, s.SlotOf(ItemTypes.Item009).GetStatus());
+        Assert.Equal(Item.WindUpKey, s.Items.GetSelectedItem());
+        Assert.Equal(Status.Zoomed, s.SlotOf(Item.MusicBox).GetStatus());
 
         s.TapPart("Box");
 
         Assert.Equal(["switch", "open"], s.TakeSounds());
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item006));
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item009));
-        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item011));
-        Assert.Equal([ItemTypes.Item001, ItemTypes.Item011, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.WindUpKey));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.MusicBox));
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(Item.OpenedMusicBox));
+        Assert.Equal([Item.DrawerKnob, Item.OpenedMusicBox, N, N, N, N], s.StoredBar);
         Assert.Equal(ItemTypes.None, s.Items.GetSelectedItem());
         Assert.Equal("art/box_1.svg", s.CloseUpPicture);
         Assert.Equal(["Box"], s.ShownParts);   // the old part stays until the frames end
@@ -195,7 +195,7 @@ public class DelvoItemDialogTests
         Assert.Equal("art/box_2.svg", s.CloseUpPicture);
         s.H.Wait(0.55);
 
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.OpenedMusicBox), s.CloseUpPicture);
         Assert.Equal(["BoxWithMole"], s.ShownParts);
         Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
     }
@@ -204,37 +204,37 @@ public class DelvoItemDialogTests
     public void TheBoxTurnsBothWaysWithoutTheSpring()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item009);
-        s.Zoom(ItemTypes.Item009);
+        s.Items.AddItem(Item.MusicBox);
+        s.Zoom(Item.MusicBox);
         s.TakeSounds();
 
         s.TapPart("Box");
         s.TapPart("Box");
 
-        Assert.Equal(ItemTypes.Item009, s.Dialog.ItemType);
+        Assert.Equal(Item.MusicBox, s.Dialog.ItemType);
         Assert.Equal(["item", "item"], s.TakeSounds());
-        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item009));
-        Assert.Equal(Status.Zoomed, s.SlotOf(ItemTypes.Item009).GetStatus());
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(Item.MusicBox));
+        Assert.Equal(Status.Zoomed, s.SlotOf(Item.MusicBox).GetStatus());
     }
 
     [Fact]
     public void TheOpenedBoxGivesTheFigurineAndTheLeafInTheLowestFreeSlots()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item001);
-        s.Items.AddItem(ItemTypes.Item002);
-        s.Items.AddItem(ItemTypes.Item011);
-        s.Items.RemoveItem(ItemTypes.Item001);   // a hole below the box
-        s.Zoom(ItemTypes.Item011);
+        s.Items.AddItem(Item.DrawerKnob);
+        s.Items.AddItem(Item.Screwdriver);
+        s.Items.AddItem(Item.OpenedMusicBox);
+        s.Items.RemoveItem(Item.DrawerKnob);   // a hole below the box
+        s.Zoom(Item.OpenedMusicBox);
         s.TakeSounds();
 
         s.TapPart("BoxWithMole");
 
         Assert.Equal(["item"], s.TakeSounds());
-        Assert.Equal([ItemTypes.Item012, ItemTypes.Item002, ItemTypes.Item013, N, N, N], s.StoredBar);
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item011));
-        Assert.Equal(ItemTypes.Item013, s.Dialog.ItemType);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item013), s.CloseUpPicture);
+        Assert.Equal([Item.Figurine, Item.Screwdriver, Item.BlueLeaf, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.OpenedMusicBox));
+        Assert.Equal(Item.BlueLeaf, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(Item.BlueLeaf), s.CloseUpPicture);
         Assert.Empty(s.ShownParts);
     }
 
@@ -242,37 +242,37 @@ public class DelvoItemDialogTests
     public void TheCanIsZoomedToItsLidAndOpenedOnlyWithTheSpatula()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item024);
-        s.Items.AddItem(ItemTypes.Item001);
-        s.Items.AddItem(ItemTypes.Item022);
-        s.Zoom(ItemTypes.Item024);
+        s.Items.AddItem(Item.Can);
+        s.Items.AddItem(Item.DrawerKnob);
+        s.Items.AddItem(Item.Spatula);
+        s.Zoom(Item.Can);
         Assert.Equal(["CanUp"], s.ShownParts);
         s.TakeSounds();
 
         s.TapPart("CanUp");
         Assert.Equal(["item"], s.TakeSounds());
         Assert.Equal(["Can"], s.ShownParts);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item037), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.CanLid), s.CloseUpPicture);
 
         s.TapPart("Can");   // nothing selected
-        s.Pick(ItemTypes.Item001);
+        s.Pick(Item.DrawerKnob);
         s.TakeSounds();
         s.TapPart("Can");   // the wrong tool
         Assert.Empty(s.TakeSounds());
-        Assert.Equal(ItemTypes.Item037, s.Dialog.ItemType);
-        Assert.Equal([ItemTypes.Item024, ItemTypes.Item001, ItemTypes.Item022, N, N, N], s.StoredBar);
+        Assert.Equal(Item.CanLid, s.Dialog.ItemType);
+        Assert.Equal([Item.Can, Item.DrawerKnob, Item.Spatula, N, N, N], s.StoredBar);
 
-        s.Pick(ItemTypes.Item022);
+        s.Pick(Item.Spatula);
         s.TakeSounds();
         s.TapPart("Can");
 
         Assert.Equal(["switch", "open"], s.TakeSounds());
-        Assert.Equal([ItemTypes.Item025, ItemTypes.Item001, N, N, N, N], s.StoredBar);
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item022));
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item024));
+        Assert.Equal([Item.Pineapple, Item.DrawerKnob, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.Spatula));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.Can));
         Assert.Equal("art/can_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item025), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.Pineapple), s.CloseUpPicture);
         Assert.Empty(s.ShownParts);
     }
 
@@ -284,34 +284,34 @@ public class DelvoItemDialogTests
         using var s = new CloseUpScene();
         if (ropeCut)
         {
-            s.Data.SaveFlagStatus(LogicFlags.LogicFlag017, LogicStatus.Clear);
+            s.Data.SaveFlagStatus(Flag.RopeCut, LogicStatus.Clear);
         }
-        s.Items.AddItem(ItemTypes.Item032);
-        s.Items.AddItem(ItemTypes.Item021);
-        s.Zoom(ItemTypes.Item032);
-        s.Pick(ItemTypes.Item021);
+        s.Items.AddItem(Item.Nut);
+        s.Items.AddItem(Item.Knife);
+        s.Zoom(Item.Nut);
+        s.Pick(Item.Knife);
         s.TakeSounds();
 
         s.TapPart("Seed");
 
         Assert.Equal(["sickle", "open"], s.TakeSounds());
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item032));
-        Assert.Equal(LogicStatus.Clear, (LogicStatus)s.H.StoredList("flag_status")[(int)LogicFlags.LogicFlag018]);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.Nut));
+        Assert.Equal(LogicStatus.Clear, (LogicStatus)s.H.StoredList("flag_status")[(int)Flag.NutCut]);
         if (ropeCut)
         {
-            Assert.Equal([ItemTypes.Item033, N, N, N, N, N], s.StoredBar);
-            Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item021));
+            Assert.Equal([Item.FishHook, N, N, N, N, N], s.StoredBar);
+            Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.Knife));
             Assert.Equal(ItemTypes.None, s.Items.GetSelectedItem());
         }
         else
         {
-            Assert.Equal([ItemTypes.Item033, ItemTypes.Item021, N, N, N, N], s.StoredBar);
-            Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item021));
-            Assert.Equal(ItemTypes.Item021, s.Items.GetSelectedItem());
+            Assert.Equal([Item.FishHook, Item.Knife, N, N, N, N], s.StoredBar);
+            Assert.Equal(ItemStatus.Belonging, s.StoredStatus(Item.Knife));
+            Assert.Equal(Item.Knife, s.Items.GetSelectedItem());
         }
         Assert.Equal("art/seed_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item033), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.FishHook), s.CloseUpPicture);
         Assert.Empty(s.ShownParts);
     }
 
@@ -319,25 +319,25 @@ public class DelvoItemDialogTests
     public void TheHookGoesOnTheRodOnlyFromItsSecondPicture()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item029);
-        s.Items.AddItem(ItemTypes.Item033);
-        s.Zoom(ItemTypes.Item029);
-        s.Pick(ItemTypes.Item033);
+        s.Items.AddItem(Item.FishingRod);
+        s.Items.AddItem(Item.FishHook);
+        s.Zoom(Item.FishingRod);
+        s.Pick(Item.FishHook);
         s.TakeSounds();
 
         s.TapPart("FishRod");
         Assert.Equal(["item"], s.TakeSounds());
-        Assert.Equal(ItemTypes.Item034, s.Dialog.ItemType);
-        Assert.Equal(ItemTypes.Item033, s.Items.GetSelectedItem());
+        Assert.Equal(Item.RodLineEnd, s.Dialog.ItemType);
+        Assert.Equal(Item.FishHook, s.Items.GetSelectedItem());
 
         s.TapPart("FishRod");
 
         Assert.Equal(["sickle"], s.TakeSounds());
-        Assert.Equal([ItemTypes.Item035, N, N, N, N, N], s.StoredBar);
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item029));
-        Assert.Equal(ItemStatus.Used, s.StoredStatus(ItemTypes.Item033));
-        Assert.Equal(ItemTypes.Item038, s.Dialog.ItemType);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item038), s.CloseUpPicture);
+        Assert.Equal([Item.RodWithHook, N, N, N, N, N], s.StoredBar);
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.FishingRod));
+        Assert.Equal(ItemStatus.Used, s.StoredStatus(Item.FishHook));
+        Assert.Equal(Item.HookOnLine, s.Dialog.ItemType);
+        Assert.Equal(MainScene.ItemArt(Item.HookOnLine), s.CloseUpPicture);
         Assert.Empty(s.ShownParts);
     }
 
@@ -345,20 +345,20 @@ public class DelvoItemDialogTests
     public void TheRodTurnsBackWithoutTheHook()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item029);
-        s.Zoom(ItemTypes.Item029);
+        s.Items.AddItem(Item.FishingRod);
+        s.Zoom(Item.FishingRod);
         s.TapPart("FishRod");
         s.TapPart("FishRod");
 
-        Assert.Equal(ItemTypes.Item029, s.Dialog.ItemType);
+        Assert.Equal(Item.FishingRod, s.Dialog.ItemType);
         Assert.Equal(["FishRod"], s.ShownParts);
-        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(ItemTypes.Item029));
+        Assert.Equal(ItemStatus.Belonging, s.StoredStatus(Item.FishingRod));
     }
 
     public static TheoryData<string, ItemTypes, ItemTypes, ItemTypes, string> Combinations => new()
     {
-        { "Dish", ItemTypes.Item020, ItemTypes.Item025, ItemTypes.Item026, "item" },
-        { "Bag", ItemTypes.Item016, ItemTypes.Item018, ItemTypes.Item015, "sickle" },
+        { "Dish", Item.Plate, Item.Pineapple, Item.PineappleOnPlate, "item" },
+        { "Bag", Item.Pouch, Item.Scissors, Item.RedLeaf, "sickle" },
     };
 
     [Theory]
@@ -367,12 +367,12 @@ public class DelvoItemDialogTests
     {
         using var s = new CloseUpScene();
         s.Items.AddItem(target);
-        s.Items.AddItem(ItemTypes.Item001);
+        s.Items.AddItem(Item.DrawerKnob);
         s.Items.AddItem(tool);
         s.Zoom(target);
         s.TapPart(part);   // nothing selected: nothing happens
         Assert.Equal(target, s.Dialog.ItemType);
-        s.Pick(ItemTypes.Item001);
+        s.Pick(Item.DrawerKnob);
         s.TapPart(part);   // the wrong tool: nothing happens
         Assert.Equal(target, s.Dialog.ItemType);
         s.Pick(tool);
@@ -381,7 +381,7 @@ public class DelvoItemDialogTests
         s.TapPart(part);
 
         Assert.Equal([sound], s.TakeSounds());
-        Assert.Equal([result, ItemTypes.Item001, N, N, N, N], s.StoredBar);
+        Assert.Equal([result, Item.DrawerKnob, N, N, N, N], s.StoredBar);
         Assert.Equal(ItemStatus.Used, s.StoredStatus(target));
         Assert.Equal(ItemStatus.Used, s.StoredStatus(tool));
         Assert.Equal(result, s.Dialog.ItemType);
@@ -393,12 +393,12 @@ public class DelvoItemDialogTests
     public static TheoryData<string, ItemTypes, ItemTypes> WrongTargets => new()
     {
         // The operation's tool selected, but the close-up shows another item than its target.
-        { "Bag", ItemTypes.Item020, ItemTypes.Item018 },
-        { "Dish", ItemTypes.Item016, ItemTypes.Item025 },
-        { "Can", ItemTypes.Item024, ItemTypes.Item022 },
-        { "Seed", ItemTypes.Item020, ItemTypes.Item021 },
-        { "Box", ItemTypes.Item011, ItemTypes.Item006 },
-        { "FishRod", ItemTypes.Item032, ItemTypes.Item033 },
+        { "Bag", Item.Plate, Item.Scissors },
+        { "Dish", Item.Pouch, Item.Pineapple },
+        { "Can", Item.Can, Item.Spatula },
+        { "Seed", Item.Plate, Item.Knife },
+        { "Box", Item.OpenedMusicBox, Item.WindUpKey },
+        { "FishRod", Item.Nut, Item.FishHook },
     };
 
     [Theory]
@@ -426,15 +426,15 @@ public class DelvoItemDialogTests
     public void AnEmptySequenceShowsTheResultAtOnce()
     {
         using var s = new CloseUpScene(emptyFrames: true);
-        s.Items.AddItem(ItemTypes.Item009);
-        s.Items.AddItem(ItemTypes.Item006);
-        s.Zoom(ItemTypes.Item009);
+        s.Items.AddItem(Item.MusicBox);
+        s.Items.AddItem(Item.WindUpKey);
+        s.Zoom(Item.MusicBox);
         s.TapPart("Box");
-        s.Pick(ItemTypes.Item006);
+        s.Pick(Item.WindUpKey);
 
         s.TapPart("Box");
 
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.OpenedMusicBox), s.CloseUpPicture);
         Assert.Equal(["BoxWithMole"], s.ShownParts);
         Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
     }
@@ -443,11 +443,11 @@ public class DelvoItemDialogTests
     public void ClosingTheCloseUpDuringTheFramesKeepsTheResultAndUnlocksTheScreen()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(ItemTypes.Item009);
-        s.Items.AddItem(ItemTypes.Item006);
-        s.Zoom(ItemTypes.Item009);
+        s.Items.AddItem(Item.MusicBox);
+        s.Items.AddItem(Item.WindUpKey);
+        s.Zoom(Item.MusicBox);
         s.TapPart("Box");
-        s.Pick(ItemTypes.Item006);
+        s.Pick(Item.WindUpKey);
         s.TapPart("Box");
         Assert.False(s.Scene.UiLayer.ActiveInHierarchy);
 
@@ -455,10 +455,10 @@ public class DelvoItemDialogTests
         s.H.Frames(2);
 
         Assert.True(s.Scene.UiLayer.ActiveInHierarchy);
-        Assert.Equal([ItemTypes.Item011, N, N, N, N, N], s.StoredBar);
-        s.Zoom(ItemTypes.Item011);
+        Assert.Equal([Item.OpenedMusicBox, N, N, N, N, N], s.StoredBar);
+        s.Zoom(Item.OpenedMusicBox);
         Assert.Equal(["BoxWithMole"], s.ShownParts);
-        Assert.Equal(MainScene.ItemArt(ItemTypes.Item011), s.CloseUpPicture);
+        Assert.Equal(MainScene.ItemArt(Item.OpenedMusicBox), s.CloseUpPicture);
     }
 
     private static void InvokePart(DelvoItemDialog dialog, string part)

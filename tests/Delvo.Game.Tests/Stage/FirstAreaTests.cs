@@ -73,7 +73,7 @@ public sealed class FirstAreaScene
         PillowOpen = ViewFixture.Button(b, e, "Lift", 0, 200, "click");
         PillowUI = ViewFixture.Box(b, e, "Under", 200, -200);
         Pillow = e.AddComponent(new Delvo_01_01_01_Manager())
-            .With("getParam", new GetParameter { ItemType = ItemTypes.Item001, BeforeSprite = Art("pillow_up"), AfterSprite = Art("pillow_up_taken"), GetButton = Knob, AnimeParamList = Frames(("knob_taken", "", 0.4f)) })
+            .With("getParam", new GetParameter { ItemType = Item.DrawerKnob, BeforeSprite = Art("pillow_up"), AfterSprite = Art("pillow_up_taken"), GetButton = Knob, AnimeParamList = Frames(("knob_taken", "", 0.4f)) })
             .With("beforeInputUI", PillowUI)
             .With("closeSprite", Art("pillow"))
             .With("openButton", PillowOpen);
@@ -81,7 +81,7 @@ public sealed class FirstAreaScene
         e = f.NewView(b, "Plate");
         Screws = ViewFixture.Button(b, e, "Screws", 0, 0, "click");
         Plate = e.AddComponent(new Delvo_01_02_01_02_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item002, BeforeSprite = Art("plate_on"), AfterSprite = Art("plate_off"), UseButton = Screws });
+            .With("useParam", new UseParameter { ItemType = Item.Screwdriver, BeforeSprite = Art("plate_on"), AfterSprite = Art("plate_off"), UseButton = Screws });
 
         e = f.NewView(b, "Desk");
         DeskAreas = [.. new[] { "Driver", "Drawer1", "Logic2", "Drawer2", "Logic3", "Drawer3" }.Select((n, i) => ViewFixture.Box(b, e, n, -300 + 120 * i, 0))];
@@ -107,14 +107,14 @@ public sealed class FirstAreaScene
         var inside = ViewFixture.Box(b, e, "After", 0, 0, 300, 300);
         DrawerOpen = ViewFixture.Button(b, inside, "Pull", 0, 0, "click");
         Drawer = e.AddComponent(new Delvo_01_04_01_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item001, BeforeSprite = Art("drawer"), AfterSprite = Art("drawer_knob"), UseButton = DrawerKnob, AnimeParamList = Frames(("drawer_opening", "open", 0.5f)) })
+            .With("useParam", new UseParameter { ItemType = Item.DrawerKnob, BeforeSprite = Art("drawer"), AfterSprite = Art("drawer_knob"), UseButton = DrawerKnob, AnimeParamList = Frames(("drawer_opening", "open", 0.5f)) })
             .With("afterInputUI", inside).With("destinationRoom", Hall).With("openButton", DrawerOpen);
 
         e = f.NewView(b, "ChestTop");
         KeyArea = ViewFixture.Box(b, e, "Keyhole", -200, 0);
         MiddleDrawerArea = ViewFixture.Box(b, e, "MiddleDrawer", 200, 0);
         ChestTop = e.AddComponent(new Delvo_01_04_02_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item012, BeforeSprite = Art("chest_top"), AfterSprite = Art("chest_top_figurine") })
+            .With("useParam", new UseParameter { ItemType = Item.Figurine, BeforeSprite = Art("chest_top"), AfterSprite = Art("chest_top_figurine") })
             .With("lightOnSprite", ChestTopLightUnset ? null : Art("chest_top_lit")).With("childOnSprite", Art("chest_top_child"))
             .With("zoomKeyArea", KeyArea).With("zoomMiddleDrawerArea", MiddleDrawerArea);
 
@@ -130,7 +130,7 @@ public sealed class FirstAreaScene
         LogicArea = ViewFixture.Box(b, e, "Lock", -200, -200);
         BoxArea = ViewFixture.Box(b, e, "Box", 200, -200);
         MiddleDrawer = e.AddComponent(new Delvo_01_04_02_02_01_Manager())
-            .With("getParam", new GetParameter { ItemType = ItemTypes.Item008, BeforeSprite = Art("middle"), AfterSprite = Art("middle_taken"), GetButton = Cell })
+            .With("getParam", new GetParameter { ItemType = Item.BlueCell, BeforeSprite = Art("middle"), AfterSprite = Art("middle_taken"), GetButton = Cell })
             .With("zoomLogicArea", LogicArea).With("zoomBoxArea", BoxArea);
     }
 }
@@ -161,10 +161,10 @@ public class FirstAreaTests
 
         f.Enter(s.Bedroom);
         Assert.Equal(Art("opening_1"), ViewFixture.PictureOf(s.Bedroom));
-        Assert.Equal(0, f.StoredFlag(LogicFlags.LogicFlag021));
+        Assert.Equal(0, f.StoredFlag(Flag.OpeningSeen));
         f.H.Wait(1.05);
 
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag021));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.OpeningSeen));
         Assert.Equal(Art("bedroom"), ViewFixture.PictureOf(s.Bedroom));
         Assert.Equal(["lock", "unlock"], f.Log);
 
@@ -189,12 +189,12 @@ public class FirstAreaTests
         f.Enter(s.Door);
         f.H.Wait(1.0);
 
-        Assert.Equal(0, f.StoredFlag(LogicFlags.LogicFlag021));
+        Assert.Equal(0, f.StoredFlag(Flag.OpeningSeen));
         Assert.Equal(["lock", "unlock"], f.Log);   // the screen is not left locked
         f.Enter(s.Bedroom);
         Assert.Equal(Art("opening_1"), ViewFixture.PictureOf(s.Bedroom));
         f.H.Wait(1.05);
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag021));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.OpeningSeen));
         Assert.Equal(Art("bedroom"), ViewFixture.PictureOf(s.Bedroom));
     }
 
@@ -206,7 +206,7 @@ public class FirstAreaTests
 
         f.Enter(s.Bedroom);
 
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag021));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.OpeningSeen));
         Assert.Equal(Art("bedroom"), ViewFixture.PictureOf(s.Bedroom));
         Assert.Empty(f.Log);
     }
@@ -222,7 +222,7 @@ public class FirstAreaTests
         using var f = s.Start();
         if (got)
         {
-            f.Give(ItemTypes.Item001);
+            f.Give(Item.DrawerKnob);
         }
 
         f.Enter(s.Pillow);
@@ -245,7 +245,7 @@ public class FirstAreaTests
 
         f.Tap(s.Knob);
         Assert.Equal(["item"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item001));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.DrawerKnob));
         f.H.Wait(0.5);
         Assert.Equal((Art("pillow_up_taken"), false, false, false), (ViewFixture.PictureOf(s.Pillow), Shown(s.Knob), Shown(s.PillowOpen), Shown(s.PillowUI)));
 
@@ -263,12 +263,12 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item002, select: true);
+        f.Give(Item.Screwdriver, select: true);
         f.Enter(s.Plate);
 
         f.Tap(s.Screws);
 
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item002));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.Screwdriver));
         Assert.Equal((Art("plate_off"), false), (ViewFixture.PictureOf(s.Plate), Shown(s.Screws)));
     }
 
@@ -287,15 +287,15 @@ public class FirstAreaTests
         using var f = s.Start();
         if (plateOff)
         {
-            Used(f, ItemTypes.Item002);
+            Used(f, Item.Screwdriver);
         }
         if (topOpen)
         {
-            f.Data.SaveFlagStatus(LogicFlags.LogicFlag003, LogicStatus.Clear);
+            f.Data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
         }
         if (bottomOpen)
         {
-            f.Data.SaveFlagStatus(LogicFlags.LogicFlag004, LogicStatus.Clear);
+            f.Data.SaveFlagStatus(Flag.DeskBottomLockSolved, LogicStatus.Clear);
         }
 
         f.Enter(s.Desk);
@@ -309,7 +309,7 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene { DeskAreasUnset = true };
         using var f = s.Start();
-        Used(f, ItemTypes.Item002);
+        Used(f, Item.Screwdriver);
 
         f.Enter(s.Desk);
 
@@ -339,7 +339,7 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene { DoorFromHall = fromHall };
         using var f = s.Start();
-        f.Data.SaveFlagStatus(LogicFlags.LogicFlag010, LogicStatus.Clear);
+        f.Data.SaveFlagStatus(Flag.BedroomDoorUnlocked, LogicStatus.Clear);
         f.Enter(s.Door);
         Assert.True(Shown(s.DoorOpen));
         f.TakeSounds();
@@ -361,14 +361,14 @@ public class FirstAreaTests
 
     [Theory]
     [InlineData(new ItemTypes[0], "chest")]
-    [InlineData(new[] { ItemTypes.Item001 }, "chest_knob")]
-    [InlineData(new[] { ItemTypes.Item012 }, "chest_figurine")]
-    [InlineData(new[] { ItemTypes.Item001, ItemTypes.Item012 }, "chest_figurine")]
-    [InlineData(new[] { ItemTypes.Item001, ItemTypes.Item012, ItemTypes.Item007 }, "chest_figurine")]
-    [InlineData(new[] { ItemTypes.Item001, ItemTypes.Item012, ItemTypes.Item008 }, "chest_figurine")]
-    [InlineData(new[] { ItemTypes.Item001, ItemTypes.Item007 }, "chest_knob")]
-    [InlineData(new[] { ItemTypes.Item007, ItemTypes.Item008 }, "chest_lit")]
-    [InlineData(new[] { ItemTypes.Item001, ItemTypes.Item012, ItemTypes.Item007, ItemTypes.Item008 }, "chest_lit")]
+    [InlineData(new[] { Item.DrawerKnob }, "chest_knob")]
+    [InlineData(new[] { Item.Figurine }, "chest_figurine")]
+    [InlineData(new[] { Item.DrawerKnob, Item.Figurine }, "chest_figurine")]
+    [InlineData(new[] { Item.DrawerKnob, Item.Figurine, Item.GreenCell }, "chest_figurine")]
+    [InlineData(new[] { Item.DrawerKnob, Item.Figurine, Item.BlueCell }, "chest_figurine")]
+    [InlineData(new[] { Item.DrawerKnob, Item.GreenCell }, "chest_knob")]
+    [InlineData(new[] { Item.GreenCell, Item.BlueCell }, "chest_lit")]
+    [InlineData(new[] { Item.DrawerKnob, Item.Figurine, Item.GreenCell, Item.BlueCell }, "chest_lit")]
     public void TheChestShowsTheLatestStageReached(ItemTypes[] used, string picture)
     {
         var s = new FirstAreaScene();
@@ -387,14 +387,14 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item001, select: true);
+        f.Give(Item.DrawerKnob, select: true);
         f.Enter(s.Drawer);
         Assert.False(Shown(s.DrawerOpen));
 
         f.Tap(s.DrawerKnob);
         f.H.Wait(0.55);
         Assert.True(Shown(s.Hall));
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item001));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.DrawerKnob));
 
         f.Enter(s.Drawer);
         Assert.Equal((Art("drawer_knob"), false, true), (ViewFixture.PictureOf(s.Drawer), Shown(s.DrawerKnob), Shown(s.DrawerOpen)));
@@ -411,12 +411,12 @@ public class FirstAreaTests
 
     [Theory]
     [InlineData(new ItemTypes[0], "chest_top", true)]
-    [InlineData(new[] { ItemTypes.Item012 }, "chest_top_child", true)]
-    [InlineData(new[] { ItemTypes.Item012, ItemTypes.Item017 }, "chest_top_child", false)]
-    [InlineData(new[] { ItemTypes.Item012, ItemTypes.Item007 }, "chest_top_child", true)]
-    [InlineData(new[] { ItemTypes.Item007, ItemTypes.Item008 }, "chest_top_lit", true)]
-    [InlineData(new[] { ItemTypes.Item012, ItemTypes.Item017, ItemTypes.Item007, ItemTypes.Item008 }, "chest_top_lit", false)]
-    [InlineData(new[] { ItemTypes.Item017, ItemTypes.Item007 }, "chest_top", false)]
+    [InlineData(new[] { Item.Figurine }, "chest_top_child", true)]
+    [InlineData(new[] { Item.Figurine, Item.BrassKey }, "chest_top_child", false)]
+    [InlineData(new[] { Item.Figurine, Item.GreenCell }, "chest_top_child", true)]
+    [InlineData(new[] { Item.GreenCell, Item.BlueCell }, "chest_top_lit", true)]
+    [InlineData(new[] { Item.Figurine, Item.BrassKey, Item.GreenCell, Item.BlueCell }, "chest_top_lit", false)]
+    [InlineData(new[] { Item.BrassKey, Item.GreenCell }, "chest_top", false)]
     public void TheChestTopFollowsTheFigurineTheCellsAndTheKey(ItemTypes[] used, string picture, bool keyArea)
     {
         var s = new FirstAreaScene();
@@ -433,7 +433,7 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene { ChestTopLightUnset = true };
         using var f = s.Start();
-        Used(f, ItemTypes.Item012, ItemTypes.Item007, ItemTypes.Item008);
+        Used(f, Item.Figurine, Item.GreenCell, Item.BlueCell);
 
         f.Enter(s.ChestTop);
 
@@ -448,7 +448,7 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item001);
+        f.Give(Item.DrawerKnob);
         f.Enter(s.Flap);
         Assert.Equal((Art("flap"), true, false), (ViewFixture.PictureOf(s.Flap), Shown(s.FlapOpen), Shown(s.FlapCell)));
         f.TakeSounds();
@@ -458,23 +458,23 @@ public class FirstAreaTests
         Assert.Equal((Art("flap_open"), false, true), (ViewFixture.PictureOf(s.Flap), Shown(s.FlapOpen), Shown(s.FlapCell)));
 
         Assert.False(f.H.WritesStore(() => f.Tap(s.FlapCell)));   // nothing selected
-        f.Select(ItemTypes.Item001);
+        f.Select(Item.DrawerKnob);
         f.TakeSounds();
         Assert.False(f.H.WritesStore(() => f.Tap(s.FlapCell)));   // not a cell
         Assert.Empty(f.TakeSounds());
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item001));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.DrawerKnob));
         Assert.Equal((Art("flap_open"), true), (ViewFixture.PictureOf(s.Flap), Shown(s.FlapCell)));
     }
 
     [Theory]
-    [InlineData(ItemTypes.Item007, ItemTypes.Item008)]
-    [InlineData(ItemTypes.Item008, ItemTypes.Item007)]
+    [InlineData(Item.GreenCell, Item.BlueCell)]
+    [InlineData(Item.BlueCell, Item.GreenCell)]
     public void TheCellsGoInInEitherOrderAndTheSecondLightsTheModel(ItemTypes first, ItemTypes second)
     {
         var s = new FirstAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item007);
-        f.Give(ItemTypes.Item008);
+        f.Give(Item.GreenCell);
+        f.Give(Item.BlueCell);
         f.Enter(s.Flap);
         f.Tap(s.FlapOpen);
         f.Select(first);
@@ -505,7 +505,7 @@ public class FirstAreaTests
     {
         var s = new FirstAreaScene();
         using var f = s.Start();
-        Used(f, ItemTypes.Item007);
+        Used(f, Item.GreenCell);
         f.Enter(s.Flap);
         f.Tap(s.FlapOpen);
         Assert.Equal(Art("flap_one"), ViewFixture.PictureOf(s.Flap));
@@ -529,11 +529,11 @@ public class FirstAreaTests
         using var f = s.Start();
         if (got)
         {
-            f.Give(ItemTypes.Item008);
+            f.Give(Item.BlueCell);
         }
         if (solved)
         {
-            f.Data.SaveFlagStatus(LogicFlags.LogicFlag005, LogicStatus.Clear);
+            f.Data.SaveFlagStatus(Flag.SymbolBoxSolved, LogicStatus.Clear);
         }
 
         f.Enter(s.MiddleDrawer);
@@ -551,7 +551,7 @@ public class FirstAreaTests
 
         f.Tap(s.Cell);
 
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item008));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.BlueCell));
         Assert.Equal((Art("middle_taken"), false, true, false), (ViewFixture.PictureOf(s.MiddleDrawer), Shown(s.Cell), Shown(s.LogicArea), Shown(s.BoxArea)));
     }
 }

@@ -22,7 +22,7 @@ public sealed class SecondAreaScene
     public static readonly Color Green = new(0.26f, 0.66f, 0.3f);
 
     /// <summary>The flag the pier post's use stores; <see cref="LogicFlags.None"/> keeps its use button shown after the use.</summary>
-    public LogicFlags PostUsedFlag = LogicFlags.LogicFlag017;
+    public LogicFlags PostUsedFlag = Flag.RopeCut;
 
     public Room Hall = null!;
     public Room Study = null!;
@@ -85,7 +85,7 @@ public sealed class SecondAreaScene
         ClocheUp = ViewFixture.Button(b, e, "Glass", 0, 200, "click");
         ClocheUI = ViewFixture.Box(b, e, "Saucer", 200, -200);
         Cloche = e.AddComponent(new Delvo_02_02_01_01_01_Manager())
-            .With("getParam", new GetParameter { ItemType = ItemTypes.Item003, BeforeSprite = Art("cloche_up"), AfterSprite = Art("cloche_up_taken"), GetButton = NavyKey, AnimeParamList = Frames(("key_taken", "", 0.4f)) })
+            .With("getParam", new GetParameter { ItemType = Item.NavyKey, BeforeSprite = Art("cloche_up"), AfterSprite = Art("cloche_up_taken"), GetButton = NavyKey, AnimeParamList = Frames(("key_taken", "", 0.4f)) })
             .With("beforeInputUI", ClocheUI)
             .With("closeSprite", Art("cloche"))
             .With("upButton", ClocheUp);
@@ -101,7 +101,7 @@ public sealed class SecondAreaScene
         var doorway = ViewFixture.Box(b, e, "Doorway", 0, 200, 300, 200);
         NavyDoorOpen = ViewFixture.Button(b, doorway, "Door", 0, 0, "click");
         NavyDoor = e.AddComponent(new Delvo_02_02_02_01_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item003, BeforeSprite = Art("navy_door"), AfterSprite = Art("navy_door_open"), UseButton = Keyhole, AnimeParamList = Frames(("navy_opening", "open", 0.5f)) })
+            .With("useParam", new UseParameter { ItemType = Item.NavyKey, BeforeSprite = Art("navy_door"), AfterSprite = Art("navy_door_open"), UseButton = Keyhole, AnimeParamList = Frames(("navy_opening", "open", 0.5f)) })
             .With("afterInputUI", doorway).With("openButton", NavyDoorOpen).With("destinationRoom", Study);
 
         e = f.NewView(b, "FrontLock");
@@ -117,7 +117,7 @@ public sealed class SecondAreaScene
         Circles = [.. Enumerable.Range(0, Notes.Length).Select(i => ViewFixture.Picture(b, LockInputs, $"Circle{i}", -300 + 120 * i, 200, 40, 40))];
         Bell = ViewFixture.Button(b, LockInputs, "Bell", 0, -250);
         FrontLock = e.AddComponent(new Delvo_02_03_01_01_Manager())
-            .With("logicFlag", LogicFlags.LogicFlag019)
+            .With("logicFlag", Flag.FrontDoorSolved)
             .With("defaultImage", Art("front_lock"))
             .With("circleImages", Circles.ToList())
             .With("redCircleColor", Red).With("greenCircleColor", Green)
@@ -136,22 +136,22 @@ public sealed class SecondAreaScene
         Balloon = ViewFixture.Box(b, e, "Balloon", 200, 250);
         DoorLockArea = ViewFixture.Box(b, e, "DoorLock", 250, -250);
         Grandma = e.AddComponent(new Delvo_02_03_01_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item036, BeforeSprite = Art("grandma"), AfterSprite = Art("grandma_fed"), UseButton = GrandmaLap, UsedFlag = LogicFlags.LogicFlag025, AnimeParamList = Frames(("grandma_eating", "item", 0.5f)) })
+            .With("useParam", new UseParameter { ItemType = Item.Fish, BeforeSprite = Art("grandma"), AfterSprite = Art("grandma_fed"), UseButton = GrandmaLap, UsedFlag = Flag.GrandmaHasFish, AnimeParamList = Frames(("grandma_eating", "item", 0.5f)) })
             .With("afterInputUI", DoorLockArea)
-            .With("talkButton", GrandmaTalk).With("talkFlag", LogicFlags.LogicFlag020).With("balloon", Balloon)
+            .With("talkButton", GrandmaTalk).With("talkFlag", Flag.TalkedToGrandma).With("balloon", Balloon)
             .With("animeBookList", Frames(("book_open", "switch", 0.5f), ("book_page", "", 0.5f)));
 
         e = f.NewView(b, "RightLocker");
         Can = ViewFixture.Button(b, e, "Can", -150, 0, "item");
         BoxArea = ViewFixture.Box(b, e, "Box", 150, 0);
         RightLocker = e.AddComponent(new Delvo_02_04_02_04_Manager())
-            .With("getParam", new GetParameter { ItemType = ItemTypes.Item024, BeforeSprite = Art("locker_can"), AfterSprite = Art("locker_box"), GetButton = Can, AnimeParamList = Frames(("can_taken", "", 0.4f)) })
+            .With("getParam", new GetParameter { ItemType = Item.Can, BeforeSprite = Art("locker_can"), AfterSprite = Art("locker_box"), GetButton = Can, AnimeParamList = Frames(("can_taken", "", 0.4f)) })
             .With("afterInputUI", BoxArea);
 
         e = f.NewView(b, "Lockers");
         LockerAreas = [.. new[] { "LeftLock", "LeftLocker", "RightBolt", "RightLocker" }.Select((n, i) => ViewFixture.Box(b, e, n, -300 + 150 * i, 0))];
         Lockers = e.AddComponent(new Delvo_02_04_02_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item023, BeforeSprite = Art("lockers"), AfterSprite = Art("lockers_unbolted") })
+            .With("useParam", new UseParameter { ItemType = Item.Wrench, BeforeSprite = Art("lockers"), AfterSprite = Art("lockers_unbolted") })
             .With("leftLogicArea", LockerAreas[0]).With("leftArea", LockerAreas[1]).With("rightLogicArea", LockerAreas[2]).With("rightArea", LockerAreas[3]);
 
         e = f.NewView(b, "Pedestal");
@@ -159,15 +159,15 @@ public sealed class SecondAreaScene
         ToyButton = ViewFixture.Button(b, e, "ToyButton", -200, 100, "click");
         PinkKey = ViewFixture.Button(b, e, "PinkKey", 200, 100, "item");
         Pedestal = e.AddComponent(new Delvo_04_02_01_Manager())
-            .With("useDollParam", new UseParameter { ItemType = ItemTypes.Item027, BeforeSprite = Art("pedestal"), AfterSprite = Art("pedestal_unused"), UseButton = Stand, UsedFlag = LogicFlags.LogicFlag026, AnimeParamList = Frames(("toy_set", "item", 0.5f)) })
+            .With("useDollParam", new UseParameter { ItemType = Item.MoleToy, BeforeSprite = Art("pedestal"), AfterSprite = Art("pedestal_unused"), UseButton = Stand, UsedFlag = Flag.MoleToyOnPedestal, AnimeParamList = Frames(("toy_set", "item", 0.5f)) })
             .With("animeButton", ToyButton)
             .With("animeParamList", Frames(("moles_1", "switch", 0.5f), ("moles_2", "", 0.5f)))
-            .With("getKeyParam", new GetParameter { ItemType = ItemTypes.Item005, BeforeSprite = Art("toy_key"), AfterSprite = Art("toy"), GetButton = PinkKey, AnimeParamList = Frames(("key_taken", "", 0.4f)) });
+            .With("getKeyParam", new GetParameter { ItemType = Item.PinkKey, BeforeSprite = Art("toy_key"), AfterSprite = Art("toy"), GetButton = PinkKey, AnimeParamList = Frames(("key_taken", "", 0.4f)) });
 
         e = f.NewView(b, "Post");
         Rope = ViewFixture.Button(b, e, "Rope", 0, 0, "click");
         Post = e.AddComponent(new Delvo_05_01_02_Manager())
-            .With("useParam", new UseParameter { ItemType = ItemTypes.Item021, BeforeSprite = Art("post_rod"), AfterSprite = Art("post_cut"), UseButton = Rope, RemoveItem = false, UsedFlag = PostUsedFlag, ItemGotAfterUsed = ItemTypes.Item029, AnimeParamList = Frames(("rope_cut", "sickle", 0.5f)) });
+            .With("useParam", new UseParameter { ItemType = Item.Knife, BeforeSprite = Art("post_rod"), AfterSprite = Art("post_cut"), UseButton = Rope, RemoveItem = false, UsedFlag = PostUsedFlag, ItemGotAfterUsed = Item.FishingRod, AnimeParamList = Frames(("rope_cut", "sickle", 0.5f)) });
 
         e = f.NewView(b, "Pier");
         Pier = e.AddComponent(new Delvo_05_01_Manager()).With("beforeSprite", Art("pier_rod")).With("afterSprite", Art("pier"));
@@ -205,7 +205,7 @@ public class SecondAreaTests
         using var f = s.Start();
         if (got)
         {
-            f.Give(ItemTypes.Item003);
+            f.Give(Item.NavyKey);
         }
         f.Enter(s.Cloche);
 
@@ -229,7 +229,7 @@ public class SecondAreaTests
         Assert.Equal(["click"], f.TakeSounds());
         f.Tap(s.NavyKey);
         Assert.Equal(["item"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item003));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.NavyKey));
         f.H.Wait(0.5);
         Assert.Equal((Art("cloche_up_taken"), false, false, false), (PictureOf(s.Cloche), Shown(s.NavyKey), Shown(s.ClocheUp), Shown(s.ClocheUI)));
 
@@ -257,11 +257,11 @@ public class SecondAreaTests
         using var f = s.Start();
         if (topOpen)
         {
-            Clear(f, LogicFlags.LogicFlag011);
+            Clear(f, Flag.CupboardTopLockSolved);
         }
         if (bottomOpen)
         {
-            Clear(f, LogicFlags.LogicFlag012);
+            Clear(f, Flag.CupboardBottomLockSolved);
         }
 
         f.Enter(s.Drawers);
@@ -277,8 +277,8 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item003);
-        f.Give(ItemTypes.Item001, select: true);
+        f.Give(Item.NavyKey);
+        f.Give(Item.DrawerKnob, select: true);
         f.Enter(s.NavyDoor);
         Assert.Equal((Art("navy_door"), true, false), (PictureOf(s.NavyDoor), Shown(s.Keyhole), Shown(s.NavyDoorOpen)));
         f.TakeSounds();
@@ -287,12 +287,12 @@ public class SecondAreaTests
         Assert.Empty(f.TakeSounds());
         Assert.True(f.InView(s.NavyDoor));
 
-        f.Select(ItemTypes.Item003);
+        f.Select(Item.NavyKey);
         f.TakeSounds();
         f.Tap(s.Keyhole);
 
         Assert.Equal(["click", "open"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item003));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.NavyKey));
         Assert.Equal(Art("navy_opening"), PictureOf(s.NavyDoor));
         Assert.True(f.Scene.Locked);
         f.H.Wait(0.55);
@@ -307,7 +307,7 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        f.Data.SaveItemStatus(ItemTypes.Item003, ItemStatus.Used);
+        f.Data.SaveItemStatus(Item.NavyKey, ItemStatus.Used);
         f.Enter(s.NavyDoor);
         Assert.Equal((Art("navy_door_open"), false, true), (PictureOf(s.NavyDoor), Shown(s.Keyhole), Shown(s.NavyDoorOpen)));
         f.TakeSounds();
@@ -351,12 +351,12 @@ public class SecondAreaTests
         f.Tap(s.Bell);
 
         Assert.Equal(["correct", "open"], f.TakeSounds());
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag019));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.FrontDoorSolved));
         Assert.False(Shown(s.LockInputs));
         Assert.False(Shown(f.Scene.ClearDialog));
         f.H.Wait(1.05);
 
-        Assert.Equal((int)LogicStatus.None, f.StoredFlag(LogicFlags.LogicFlag019));
+        Assert.Equal((int)LogicStatus.None, f.StoredFlag(Flag.FrontDoorSolved));
         Assert.True(Shown(f.Scene.ClearDialog));
         Assert.True(f.Scene.Unlocked);
         // The view stays as the sequence left it: no move, no redraw.
@@ -388,7 +388,7 @@ public class SecondAreaTests
         f.Tap(s.Bell);
         Assert.Equal(["correct", "open"], f.TakeSounds());
         f.H.Wait(1.05);
-        Assert.Equal((int)LogicStatus.None, f.StoredFlag(LogicFlags.LogicFlag019));
+        Assert.Equal((int)LogicStatus.None, f.StoredFlag(Flag.FrontDoorSolved));
         Assert.True(Shown(f.Scene.ClearDialog));
     }
 
@@ -413,12 +413,12 @@ public class SecondAreaTests
             f.Enter(s.Hall);
         }
         f.H.Wait(1.0);
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag019));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.FrontDoorSolved));
         Assert.False(Shown(f.Scene.ClearDialog));
 
         f.Enter(s.FrontLock);
 
-        Assert.Equal((int)LogicStatus.None, f.StoredFlag(LogicFlags.LogicFlag019));
+        Assert.Equal((int)LogicStatus.None, f.StoredFlag(Flag.FrontDoorSolved));
         Play(f, s, OrderButtonTypes.OrderButton1);
         Assert.Equal(1, GreenCircles(s));
         Play(f, s, SecondAreaScene.Notes[1..]);
@@ -441,7 +441,7 @@ public class SecondAreaTests
         f.Tap(s.GrandmaTalk);
 
         Assert.Equal(["click", "switch"], f.TakeSounds());
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag020));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.TalkedToGrandma));
         Assert.Equal(Art("book_open"), PictureOf(s.Grandma));
         Assert.False(Shown(s.Balloon));
         Assert.True(f.Scene.Locked);
@@ -454,14 +454,14 @@ public class SecondAreaTests
 
     [Theory]
     [InlineData(ItemTypes.None)]
-    [InlineData(ItemTypes.Item021)]
+    [InlineData(Item.Knife)]
     public void AUseWithoutHerFishReplaysTheBookAndChangesNothing(ItemTypes selected)
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        Clear(f, LogicFlags.LogicFlag020);
-        f.Give(ItemTypes.Item036);
-        f.Give(ItemTypes.Item021);
+        Clear(f, Flag.TalkedToGrandma);
+        f.Give(Item.Fish);
+        f.Give(Item.Knife);
         if (selected != ItemTypes.None)
         {
             f.Select(selected);
@@ -476,8 +476,8 @@ public class SecondAreaTests
         f.H.Wait(1.05);
         Assert.Equal((Art("grandma"), false, true, true, false),
             (PictureOf(s.Grandma), Shown(s.GrandmaTalk), Shown(s.Balloon), Shown(s.GrandmaLap), Shown(s.DoorLockArea)));
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item036));
-        Assert.Equal(0, f.StoredFlag(LogicFlags.LogicFlag025));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.Fish));
+        Assert.Equal(0, f.StoredFlag(Flag.GrandmaHasFish));
     }
 
     [Fact]
@@ -485,16 +485,16 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        Clear(f, LogicFlags.LogicFlag020);
-        f.Give(ItemTypes.Item036, select: true);
+        Clear(f, Flag.TalkedToGrandma);
+        f.Give(Item.Fish, select: true);
         f.Enter(s.Grandma);
         f.TakeSounds();
 
         f.Tap(s.GrandmaLap);
 
         Assert.Equal(["click", "item"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item036));
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag025));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.Fish));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.GrandmaHasFish));
         Assert.Equal(Art("grandma_eating"), PictureOf(s.Grandma));
         f.H.Wait(0.55);
         Assert.Equal((Art("grandma_fed"), false, false, false, true),
@@ -512,7 +512,7 @@ public class SecondAreaTests
         using var f = s.Start();
         if (got)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item024, ItemStatus.Used);   // got, and used up since
+            f.Data.SaveItemStatus(Item.Can, ItemStatus.Used);   // got, and used up since
         }
 
         f.Enter(s.RightLocker);
@@ -528,7 +528,7 @@ public class SecondAreaTests
         f.Enter(s.RightLocker);
 
         f.Tap(s.Can);
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item024));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.Can));
         f.H.Wait(0.5);
 
         Assert.Equal((Art("locker_box"), false, true), (PictureOf(s.RightLocker), Shown(s.Can), Shown(s.BoxArea)));
@@ -545,11 +545,11 @@ public class SecondAreaTests
         using var f = s.Start();
         if (lockSolved)
         {
-            Clear(f, LogicFlags.LogicFlag013);
+            Clear(f, Flag.LeftLockerSolved);
         }
         if (wrenchUsed)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item023, ItemStatus.Used);
+            f.Data.SaveItemStatus(Item.Wrench, ItemStatus.Used);
         }
 
         f.Enter(s.Lockers);
@@ -563,7 +563,7 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item023);
+        f.Give(Item.Wrench);
 
         f.Enter(s.Lockers);
 
@@ -583,11 +583,11 @@ public class SecondAreaTests
         using var f = s.Start();
         if (toyOn)
         {
-            Clear(f, LogicFlags.LogicFlag026);
+            Clear(f, Flag.MoleToyOnPedestal);
         }
         if (keyGot)
         {
-            f.Give(ItemTypes.Item005);
+            f.Give(Item.PinkKey);
         }
 
         f.Enter(s.Pedestal);
@@ -600,20 +600,20 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item027);
-        f.Give(ItemTypes.Item001, select: true);
+        f.Give(Item.MoleToy);
+        f.Give(Item.DrawerKnob, select: true);
         f.Enter(s.Pedestal);
         f.TakeSounds();
 
         Assert.False(f.H.WritesStore(() => f.Tap(s.Stand)));   // not the toy
         Assert.Empty(f.TakeSounds());
 
-        f.Select(ItemTypes.Item027);
+        f.Select(Item.MoleToy);
         f.TakeSounds();
         f.Tap(s.Stand);
         Assert.Equal(["click", "item"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item027));
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag026));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.MoleToy));
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.MoleToyOnPedestal));
         f.H.Wait(0.55);
         Assert.Equal((Art("toy_key"), false, true, true), (PictureOf(s.Pedestal), Shown(s.Stand), Shown(s.ToyButton), Shown(s.PinkKey)));
 
@@ -626,7 +626,7 @@ public class SecondAreaTests
 
         f.Tap(s.PinkKey);
         Assert.Equal(["item"], f.TakeSounds());
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item005));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.PinkKey));
         f.H.Wait(0.5);
         Assert.Equal((Art("toy"), false, true, false), (PictureOf(s.Pedestal), Shown(s.Stand), Shown(s.ToyButton), Shown(s.PinkKey)));
     }
@@ -636,19 +636,19 @@ public class SecondAreaTests
     public static TheoryData<LogicFlags, bool, bool, bool, ItemTypes, ItemStatus, bool> PostCases => new()
     {
         // The use sets the rope's flag: the knife stays while the nut is uncut, and goes in the same tap once it is.
-        { LogicFlags.LogicFlag017, false, false, true, ItemTypes.Item021, ItemStatus.Belonging, true },
-        { LogicFlags.LogicFlag017, false, true, true, ItemTypes.Item021, ItemStatus.Used, true },
+        { Flag.RopeCut, false, false, true, Item.Knife, ItemStatus.Belonging, true },
+        { Flag.RopeCut, false, true, true, Item.Knife, ItemStatus.Used, true },
         // Only the nut cut, and no use: the knife stays.
-        { LogicFlags.LogicFlag017, false, true, true, ItemTypes.Item001, ItemStatus.Belonging, false },
-        { LogicFlags.LogicFlag017, false, true, true, ItemTypes.None, ItemStatus.Belonging, false },
+        { Flag.RopeCut, false, true, true, Item.DrawerKnob, ItemStatus.Belonging, false },
+        { Flag.RopeCut, false, true, true, ItemTypes.None, ItemStatus.Belonging, false },
         // Both cut already: any tap takes the knife out of the bar, whatever is selected.
-        { LogicFlags.None, true, true, true, ItemTypes.Item001, ItemStatus.Used, false },
+        { LogicFlags.None, true, true, true, Item.DrawerKnob, ItemStatus.Used, false },
         { LogicFlags.None, true, true, true, ItemTypes.None, ItemStatus.Used, false },
-        { LogicFlags.None, true, true, true, ItemTypes.Item021, ItemStatus.Used, true },
+        { LogicFlags.None, true, true, true, Item.Knife, ItemStatus.Used, true },
         // Only the rope cut: the knife stays.
-        { LogicFlags.None, true, false, true, ItemTypes.Item001, ItemStatus.Belonging, false },
+        { LogicFlags.None, true, false, true, Item.DrawerKnob, ItemStatus.Belonging, false },
         // Both cut, but the knife was never got: nothing to take.
-        { LogicFlags.None, true, true, false, ItemTypes.Item001, ItemStatus.None, false },
+        { LogicFlags.None, true, true, false, Item.DrawerKnob, ItemStatus.None, false },
     };
 
     [Theory]
@@ -660,17 +660,17 @@ public class SecondAreaTests
         using var f = s.Start();
         if (ropeCut)
         {
-            Clear(f, LogicFlags.LogicFlag017);
+            Clear(f, Flag.RopeCut);
         }
         if (nutCut)
         {
-            Clear(f, LogicFlags.LogicFlag018);
+            Clear(f, Flag.NutCut);
         }
         if (haveKnife)
         {
-            f.Give(ItemTypes.Item021);
+            f.Give(Item.Knife);
         }
-        f.Give(ItemTypes.Item001);
+        f.Give(Item.DrawerKnob);
         if (selected != ItemTypes.None)
         {
             f.Select(selected);
@@ -680,11 +680,11 @@ public class SecondAreaTests
 
         f.Tap(s.Rope);
 
-        Assert.Equal(knife, f.StoredStatus(ItemTypes.Item021));
-        Assert.Equal(knife == ItemStatus.Belonging, f.Bar.Contains(ItemTypes.Item021));
-        Assert.Equal(knife == ItemStatus.Belonging, f.StoredBar.Contains(ItemTypes.Item021));
-        Assert.Equal(rodGiven, f.Bar.Contains(ItemTypes.Item029));
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item001));
+        Assert.Equal(knife, f.StoredStatus(Item.Knife));
+        Assert.Equal(knife == ItemStatus.Belonging, f.Bar.Contains(Item.Knife));
+        Assert.Equal(knife == ItemStatus.Belonging, f.StoredBar.Contains(Item.Knife));
+        Assert.Equal(rodGiven, f.Bar.Contains(Item.FishingRod));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.DrawerKnob));
     }
 
     [Theory]
@@ -696,7 +696,7 @@ public class SecondAreaTests
         using var f = s.Start();
         if (cut)
         {
-            Clear(f, LogicFlags.LogicFlag017);
+            Clear(f, Flag.RopeCut);
         }
 
         f.Enter(s.Pier);
@@ -711,8 +711,8 @@ public class SecondAreaTests
     {
         var s = new SecondAreaScene();
         using var f = s.Start();
-        Clear(f, LogicFlags.LogicFlag018, LogicFlags.LogicFlag020, LogicFlags.LogicFlag026);
-        f.Give(ItemTypes.Item021, select: true);
+        Clear(f, Flag.NutCut, Flag.TalkedToGrandma, Flag.MoleToyOnPedestal);
+        f.Give(Item.Knife, select: true);
         foreach (Component view in new Component[] { s.Cloche, s.NavyDoor, s.FrontLock, s.Grandma, s.RightLocker, s.Pedestal, s.Post })
         {
             f.Enter(view);
@@ -731,6 +731,6 @@ public class SecondAreaTests
         Assert.False(writes);
         Assert.Empty(f.TakeSounds());
         Assert.True(f.InView(s.Hall));
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item021));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.Knife));
     }
 }

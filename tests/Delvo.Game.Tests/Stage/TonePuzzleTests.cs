@@ -36,8 +36,8 @@ public sealed class ToneScene
             .With("lightUpSprite", ViewFixture.Art(b, "lit"))
             .With("useParam", new UseParameter
             {
-                ItemType = ItemTypes.Item012, BeforeSprite = ViewFixture.Art(b, "empty"), AfterSprite = ViewFixture.Art(b, "figurine"),
-                UseButton = Stand, RemoveItem = true, ItemGotAfterUsed = ItemTypes.Item017,
+                ItemType = Item.Figurine, BeforeSprite = ViewFixture.Art(b, "empty"), AfterSprite = ViewFixture.Art(b, "figurine"),
+                UseButton = Stand, RemoveItem = true, ItemGotAfterUsed = Item.BrassKey,
                 AnimeParamList = ViewFixture.Frames(b, ("set", "item", 0.5f)),
             })
             .With("animeButton", Push)
@@ -57,11 +57,11 @@ public class TonePuzzleTests
     {
         if (cell7)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item007, ItemStatus.Used);
+            f.Data.SaveItemStatus(Item.GreenCell, ItemStatus.Used);
         }
         if (cell8)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item008, ItemStatus.Used);
+            f.Data.SaveItemStatus(Item.BlueCell, ItemStatus.Used);
         }
     }
 
@@ -79,7 +79,7 @@ public class TonePuzzleTests
         PutCells(f, cell7, cell8);
         if (figurine)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item012, ItemStatus.Used);
+            f.Data.SaveItemStatus(Item.Figurine, ItemStatus.Used);
         }
         f.Enter(s.View);
 
@@ -98,7 +98,7 @@ public class TonePuzzleTests
         PutCells(f, cell7, cell8);
         if (figurine)
         {
-            f.Data.SaveItemStatus(ItemTypes.Item012, ItemStatus.Used);
+            f.Data.SaveItemStatus(Item.Figurine, ItemStatus.Used);
         }
         f.Enter(s.View);
         f.TakeSounds();
@@ -112,8 +112,8 @@ public class TonePuzzleTests
         Assert.False(ViewFixture.Shown(s.Note));
         Assert.Equal(Art(figurine ? "figurine" : "empty"), ViewFixture.PictureOf(s.View));
         Assert.Equal(["lock", "unlock"], f.Log);
-        Assert.False(f.Data.IsClearFlag(LogicFlags.LogicFlag006));
-        Assert.False(f.Data.GotItem(ItemTypes.Item014));
+        Assert.False(f.Data.IsClearFlag(Flag.FigurineFirstPush));
+        Assert.False(f.Data.GotItem(Item.YellowLeaf));
     }
 
     [Fact]
@@ -122,14 +122,14 @@ public class TonePuzzleTests
         var s = new ToneScene { OkSeconds = 0.5f };
         using var f = s.Start();
         PutCells(f);
-        f.Give(ItemTypes.Item001);
+        f.Give(Item.DrawerKnob);
         f.Enter(s.View);
 
         f.Tap(s.Push);
 
         Assert.Equal(Art("ok_first"), ViewFixture.PictureOf(s.View));
-        Assert.Equal([ItemTypes.Item001, ItemTypes.Item014, ItemTypes.None, ItemTypes.None, ItemTypes.None, ItemTypes.None], f.StoredBar);
-        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(LogicFlags.LogicFlag006));
+        Assert.Equal([Item.DrawerKnob, Item.YellowLeaf, ItemTypes.None, ItemTypes.None, ItemTypes.None, ItemTypes.None], f.StoredBar);
+        Assert.Equal((int)LogicStatus.Clear, f.StoredFlag(Flag.FigurineFirstPush));
         f.H.Wait(1.5);
         Assert.Equal(Art("lit"), ViewFixture.PictureOf(s.View));
 
@@ -140,8 +140,8 @@ public class TonePuzzleTests
             f.H.Wait(1.0);
         }
 
-        Assert.Equal([ItemTypes.Item001, ItemTypes.Item014, ItemTypes.None, ItemTypes.None, ItemTypes.None, ItemTypes.None], f.StoredBar);
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item014));
+        Assert.Equal([Item.DrawerKnob, Item.YellowLeaf, ItemTypes.None, ItemTypes.None, ItemTypes.None, ItemTypes.None], f.StoredBar);
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.YellowLeaf));
     }
 
     [Fact]
@@ -153,15 +153,15 @@ public class TonePuzzleTests
         f.Enter(s.View);
         f.Tap(s.Push);
         f.H.Wait(1.5);
-        f.Items.RemoveItem(ItemTypes.Item014);   // the leaf went on the plaque
+        f.Items.RemoveItem(Item.YellowLeaf);   // the leaf went on the plaque
 
         f.Restart();
         f.Enter(s.View);
         f.Tap(s.Push);
 
         Assert.Equal(Art("ok"), ViewFixture.PictureOf(s.View));
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item014));
-        Assert.DoesNotContain(ItemTypes.Item014, f.StoredBar);
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.YellowLeaf));
+        Assert.DoesNotContain(Item.YellowLeaf, f.StoredBar);
     }
 
     /// <summary>Steps frame by frame after a push and notes each frame in which a fresh note showed up (its alpha jumped).</summary>
@@ -273,7 +273,7 @@ public class TonePuzzleTests
         Assert.True(Near(3.004, new Vector3(-199, 85, 0)), string.Join(", ", seen));
         Assert.True(Near(3.501, new Vector3(-199, 85, 0)), string.Join(", ", seen));
         Assert.True(Near(4.502, new Vector3(214, 72, 0)), string.Join(", ", seen));
-        Assert.Equal([ItemTypes.Item014], f.StoredBar.Where(i => i != ItemTypes.None));
+        Assert.Equal([Item.YellowLeaf], f.StoredBar.Where(i => i != ItemTypes.None));
     }
 
     [Fact]
@@ -302,7 +302,7 @@ public class TonePuzzleTests
     {
         var s = new ToneScene();
         using var f = s.Start();
-        f.Give(ItemTypes.Item012, select: true);
+        f.Give(Item.Figurine, select: true);
         f.Enter(s.View);
         f.TakeSounds();
 
@@ -310,8 +310,8 @@ public class TonePuzzleTests
         f.H.Wait(0.6);
 
         Assert.Equal(["item", "item"], f.TakeSounds());   // the stand's click, then the sequence's frame
-        Assert.Equal(ItemStatus.Used, f.StoredStatus(ItemTypes.Item012));
-        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(ItemTypes.Item017));
+        Assert.Equal(ItemStatus.Used, f.StoredStatus(Item.Figurine));
+        Assert.Equal(ItemStatus.Belonging, f.StoredStatus(Item.BrassKey));
         Assert.Equal((Art("figurine"), false), (ViewFixture.PictureOf(s.View), ViewFixture.Shown(s.Stand)));
     }
 }

@@ -1,0 +1,22 @@
+namespace Delvo.Engine.Ads;
+
+/// <summary>A banner on the screen: the strip it fills and the advert it shows.</summary>
+public sealed class AdBanner
+{
+    internal AdBanner(BannerView view, AdCreative creative)
+    {
+        View = view;
+        Creative = creative;
+        Bounds = AdLayout.Banner(view.Size, view.Position);
+    }
+
+    public BannerView View { get; }
+
+    public AdCreative Creative { get; }
+
+    /// <summary>The strip on the canvas (top-left origin, y down).</summary>
+    public CanvasRect Bounds { get; }
+
+    /// <summary>The player's tap on the banner: it opens the promoted game's store page.</summary>
+    public void Click() => View.Sdk.Post(() => View.Clicked(this));
+}

@@ -1,0 +1,9 @@
+namespace Delvo.Engine.Ads;
+
+/// <summary>The three kinds of advert the layer serves.</summary>
+public enum AdKind
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,13 @@
+namespace Delvo.Engine.Audio;
+
+public enum AudioCallKind
+{
+    Play,
+    Loop,
+    Volume,
+    Stop,
+    Mute,
+    Unmute,
+    Pause,
+    Resume,
+}

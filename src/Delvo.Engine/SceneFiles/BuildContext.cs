@@ -1,0 +1,3 @@
+namespace Delvo.Engine.SceneFiles;
+
+internal sealed record BuildContext(Runtime Runtime, Element[] Elements, Component[] Components);

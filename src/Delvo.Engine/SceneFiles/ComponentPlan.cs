@@ -1,0 +1,3 @@
+namespace Delvo.Engine.SceneFiles;
+
+internal sealed record ComponentPlan(Type Type, int Element, IReadOnlyList<FieldPlan> Fields);

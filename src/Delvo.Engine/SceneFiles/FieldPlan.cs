@@ -1,0 +1,3 @@
+namespace Delvo.Engine.SceneFiles;
+
+internal sealed record FieldPlan(AuthoredMember Member, PlannedValue Value);

@@ -1,0 +1,7 @@
+namespace Delvo.Engine;
+
+/// <summary>Waits a number of seconds of game time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}

@@ -1,0 +1,11 @@
+using Delvo.Engine;
+
+namespace Delvo.Game.Frame;
+
+public sealed class OptionsCloseButton : Component
+{
+    [Authored] private TitleManager titleManager = null!;
+
+    [TapHandler]
+    public void OnClicked() => titleManager.HideOptionDialog();
+}

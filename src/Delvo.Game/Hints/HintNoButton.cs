@@ -1,0 +1,11 @@
+using Delvo.Engine;
+using Delvo.Game.Game;
+
+namespace Delvo.Game.Hints;
+
+/// <summary>Closes the hint dialog (the confirm page's no, and the hint page's close element).</summary>
+public sealed class HintNoButton : Component
+{
+    [TapHandler]
+    public void OnClicked() => GameManager.Instance.HideHintDialog();
+}
