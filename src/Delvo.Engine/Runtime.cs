@@ -37,8 +37,23 @@ public sealed class Runtime : IDisposable
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
         FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
