@@ -285,8 +285,6 @@ public static class Launcher
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
         var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
         var host = new DesktopHost();
-        host.FocusLost += audio.Pause;
-        host.FocusGained += audio.Resume;
         // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
         var withFrames = options with
         {

@@ -48,8 +48,23 @@ public sealed class Runtime : IDisposable
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
         Notices = new NoticeBoard(this);
-        FrameEnded += Audio.Update;
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>

@@ -18,6 +18,9 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     private Room? currentRoom;
 
+    /// <summary>The room shown now; none while the title screen is shown.</summary>
+    public Room? CurrentRoom => currentRoom;
+
     protected override void OnCreated()
     {
         dontDestroyObject = false;
