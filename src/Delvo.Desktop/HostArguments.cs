@@ -18,12 +18,16 @@ public sealed record HostArguments
     public string? Script { get; init; }
     public string? DataDir { get; init; }
     public string? Language { get; init; }
-    public bool BenchStart { get; init; }
+    /// <summary>Benchmark: says "title-ready" once a frame showing the title screen has been drawn, and quits.</summary>
+    public bool BenchTitle { get; init; }
+    /// <summary>Benchmark: after a script, measures this many frames of the view it ends on.</summary>
     public int BenchFrames { get; init; }
+    /// <summary>Benchmark: the cores the idle title uses over this many seconds, then quits.</summary>
+    public int BenchIdle { get; init; }
+    /// <summary>Benchmark: the process's peak resident memory is printed when it ends.</summary>
+    public bool BenchPeakRss { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.House;
     public AdKind? AdsPreview { get; init; }
-    /// <summary>With --bench-frames: the canvas is drawn again every frame, as when something moves.</summary>
-    public bool BenchRedraw { get; init; }
     /// <summary>Another scene list in the content folder (a test bench), instead of scenes/scenes.yaml.</summary>
     public string? SceneList { get; init; }
     /// <summary>The build index the game starts on (0, the loading scene, unless told).</summary>
@@ -65,11 +69,12 @@ public sealed record HostArguments
                     "--script" => result with { Script = Value() },
                     "--data-dir" => result with { DataDir = Value() },
                     "--lang" => result with { Language = Value() },
-                    "--bench-start" => result with { BenchStart = true },
+                    "--bench-title" => result with { BenchTitle = true },
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
+                    "--bench-idle" => result with { BenchIdle = ParseCount(arg, Value()) },
+                    "--bench-peak-rss" => result with { BenchPeakRss = true },
                     "--ads" => result with { Ads = AdsHosting.TryParseMode(Value(), out var mode) ? mode : throw new FormatException($"--ads wants off, house or test, not '{args[i]}'") },
                     "--ads-preview" => result with { AdsPreview = AdsHosting.TryParsePreview(Value(), out var kind) ? kind : throw new FormatException($"--ads-preview wants banner, interstitial or rewarded, not '{args[i]}'") },
-                    "--bench-redraw" => result with { BenchRedraw = true },
                     "--scenes" => result with { SceneList = Value() },
                     "--scene" => result with { StartScene = ParseIndex(arg, Value()) },
                     _ => throw new FormatException($"unknown option '{arg}'"),

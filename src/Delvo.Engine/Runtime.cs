@@ -130,9 +130,11 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.</summary>
+    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.
+    /// Whatever the frame saves is written once, at its end, as one atomic replace of the save file.</summary>
     public void Step(float deltaTime)
     {
+        using var saves = saveStore is null ? default : saveStore.BeginBatch();
         current = this;
         DeltaTime = deltaTime;
         ApplyPendingLoad();

@@ -83,6 +83,12 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>Frames in which the overlay drew something.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Pictures and rectangles drawn the last time the overlay drew (texts not counted).</summary>
+    public int QuadsLastDrawn { get; private set; }
+
+    /// <summary>The canvas pixels those cover, added up.</summary>
+    public double QuadPixelsLastDrawn { get; private set; }
+
     /// <summary>Draws the ads' window into the current render target (the canvas), over the game.</summary>
     public void Draw(GraphicsDevice device, Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
     {
@@ -98,6 +104,8 @@ internal sealed class AdOverlay : IDisposable
         }
         ux = pixelsPerUnitX;
         uy = pixelsPerUnitY;
+        QuadsLastDrawn = 0;
+        QuadPixelsLastDrawn = 0;
         Prepare(device, runtime);
         var now = screen.Clock.Now;
         Begin(null);
@@ -294,6 +302,7 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(width * sx * ux, height * sy * uy);
         var at = new XnaVector2((frame.X + x * sx) * ux, (frame.Y + y * sy) * uy);
         batch!.Draw(texture, at, null, XnaColor.White * alpha, rotation, new XnaVector2(pivotX * texture.Width, pivotY * texture.Height),
             new XnaVector2(width * sx * ux / texture.Width, height * sy * uy / texture.Height), SpriteEffects.None, 0f);
@@ -306,12 +315,22 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(texture, new XnaVector2(r.X * ux, r.Y * uy), null, XnaColor.White * alpha, 0f, XnaVector2.Zero,
             new XnaVector2(r.Width * ux / texture.Width, r.Height * uy / texture.Height), SpriteEffects.None, 0f);
     }
 
-    private void Rect(CanvasRect r, XnaColor color) =>
+    private void Rect(CanvasRect r, XnaColor color)
+    {
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(white!, new XnaVector2(r.X * ux, r.Y * uy), null, color, 0f, XnaVector2.Zero, new XnaVector2(r.Width * ux, r.Height * uy), SpriteEffects.None, 0f);
+    }
+
+    private void Counted(float width, float height)
+    {
+        QuadsLastDrawn++;
+        QuadPixelsLastDrawn += Math.Abs(width * height);
+    }
 
     /// <summary>A text laid out once and drawn centred in its rectangle; laid out again only when it changes.</summary>
     private sealed class TextSlot

@@ -39,6 +39,10 @@ public sealed class SaveStore
     // Set when the existing file could be neither read nor set aside: writing would destroy it.
     private bool writesBlocked;
 
+    // Open batches, and whether a save made inside them is still to be written.
+    private int batchDepth;
+    private bool writePending;
+
     public SaveStore(string filePath, TextWriter? console = null)
         : this(filePath, console, static () => DateTime.Now)
     {
@@ -130,6 +134,37 @@ public sealed class SaveStore
         Write();
     }
 
+    /// <summary>
+    /// Saves made until the returned scope is disposed are written once, when the outermost scope ends: one
+    /// player action that changes several lists costs one atomic replace of the file, not one per list.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>Files written so far (each an atomic replace).</summary>
+    internal int FileWrites { get; private set; }
+
+    /// <summary>Time spent writing files so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    internal long WriteTicks { get; private set; }
+
+    /// <summary>The scope of <see cref="BeginBatch"/>.</summary>
+    public readonly struct Batch(SaveStore? store) : IDisposable
+    {
+        public void Dispose() => store?.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        if (batchDepth > 0 && --batchDepth == 0 && writePending)
+        {
+            writePending = false;
+            Write();
+        }
+    }
+
     public bool Load(string key, bool defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -184,6 +219,20 @@ public sealed class SaveStore
             return;
         }
 
+        if (batchDepth > 0)
+        {
+            writePending = true;
+            return;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        WriteFile();
+        FileWrites++;
+        WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void WriteFile()
+    {
         Serialize();
         try
         {

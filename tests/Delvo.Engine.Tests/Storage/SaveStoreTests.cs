@@ -18,6 +18,52 @@ public sealed class SaveStoreTests : IDisposable
         console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Fact]
+    public void Saves_in_a_batch_are_written_once_when_it_ends_and_none_is_lost()
+    {
+        var store = Open();
+        store.Save("before", true);
+        var writes = store.FileWrites;
+        using (store.BeginBatch())
+        {
+            using (store.BeginBatch())
+            {
+                store.Save("items", new[] { 1, 2 });
+            }
+            store.Save("flags", new[] { 3 });
+            Assert.Equal(writes, store.FileWrites);
+            Assert.False(Open().KeyExists("items")); // not on disk until the batch ends
+        }
+
+        Assert.Equal(writes + 1, store.FileWrites);
+        var reopened = Open();
+        Assert.True(reopened.Load("before", false));
+        Assert.Equal([1, 2], reopened.Load("items", []));
+        Assert.Equal([3], reopened.Load("flags", []));
+    }
+
+    [Fact]
+    public void A_frame_that_saves_several_lists_writes_the_file_once()
+    {
+        var store = Open();
+        using var runtime = new Runtime(new RuntimeOptions { ContentDir = folder.Path, SaveStore = store });
+        runtime.FrameEnded += () =>
+        {
+            if (runtime.FrameCount == 2)
+            {
+                store.Save("items", new[] { 4 });
+                store.Save("flags", new[] { 5 });
+                store.Save("started", true);
+            }
+        };
+        runtime.Step(0.016f);
+        var writes = store.FileWrites;
+        runtime.Step(0.016f);
+
+        Assert.Equal(writes + 1, store.FileWrites);
+        Assert.Equal([5], Open().Load("flags", []));
+    }
+
+    [Fact]
     public void Values_survive_a_second_store_on_the_same_file()
     {
         var hundred = Enumerable.Range(0, 100).Select(i => i % 3).ToArray();
