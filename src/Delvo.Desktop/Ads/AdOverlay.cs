@@ -80,6 +80,41 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>True while a banner or an undismissed card is up.</summary>
     public bool IsShowing => screen.Banner is not null || screen.Card is { IsDismissed: false };
 
+    // What the canvas showed of the ads when it was last drawn: a banner shows the same until it is replaced.
+    private AdBanner? drawnBanner;
+    private AdCreative? drawnCreative;
+    private CanvasRect drawnBounds;
+    private bool drawnCard;
+    private long drawnTextures;
+
+    /// <summary>
+    /// True when the canvas must be drawn again for the ads' sake: a full-screen card is up (it moves), or the
+    /// banner came, went or changed since the canvas was last drawn. A banner that stays the same costs nothing.
+    /// </summary>
+    public bool NeedsRedraw
+    {
+        get
+        {
+            var banner = screen.Banner;
+            var card = screen.Card is { IsDismissed: false };
+            return card || drawnCard
+                || !ReferenceEquals(banner, drawnBanner)
+                || (banner is not null && (!ReferenceEquals(banner.Creative, drawnCreative) || banner.Bounds != drawnBounds
+                    || pictures.TexturesMade != drawnTextures));
+        }
+    }
+
+    /// <summary>Remembers what the canvas now shows of the ads (after it has been drawn).</summary>
+    private void MarkDrawn()
+    {
+        var banner = screen.Banner;
+        drawnBanner = banner;
+        drawnCreative = banner?.Creative;
+        drawnBounds = banner?.Bounds ?? default;
+        drawnCard = screen.Card is { IsDismissed: false };
+        drawnTextures = pictures.TexturesMade;
+    }
+
     /// <summary>Frames in which the overlay drew something.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -98,6 +133,7 @@ internal sealed class AdOverlay : IDisposable
         {
             card = null;
         }
+        MarkDrawn();
         if (banner is null && card is null)
         {
             return;
@@ -118,6 +154,7 @@ internal sealed class AdOverlay : IDisposable
             DrawCard(device, card, now);
         }
         batch!.End();
+        drawnTextures = pictures.TexturesMade;
         FramesDrawn++;
     }
 

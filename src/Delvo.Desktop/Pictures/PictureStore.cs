@@ -92,6 +92,9 @@ public sealed class PictureStore : IDisposable
 
     private long Limit => (long)(TextureBudget * (double)Math.Max(1f, Scale * Scale));
 
+    /// <summary>Goes up each time a texture is made: what was drawn with an older one may look different now.</summary>
+    public long TexturesMade { get; private set; }
+
     /// <summary>Bytes of texture memory held now.</summary>
     public long TextureBytes => textureBytes;
 
@@ -319,6 +322,7 @@ public sealed class PictureStore : IDisposable
         PixelBuffers.Return(result.Pixels);
         DropTexture(entry);
         entry.Texture = texture;
+        TexturesMade++;
         textureBytes += (long)result.Width * result.Height * 4;
         entry.Opaque = job.Opaque;
         lock (entry)
