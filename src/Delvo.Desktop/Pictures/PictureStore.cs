@@ -66,6 +66,11 @@ public sealed class PictureStore : IDisposable
     public PictureStore(string? cacheDir, int workerCount = 0)
     {
         cache = cacheDir is null ? null : new PixelFile(cacheDir);
+        if (cache is { } folder)
+        {
+            // Files of window sizes no longer used, of changed art or of an older format go in the background.
+            Task.Run(folder.Trim);
+        }
         if (workerCount <= 0)
         {
             workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
