@@ -260,6 +260,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         }
         Pictures.Scale = Letterbox.Scale;
         Pictures.BeginFrame();
+        if (runtime is not null)
+        {
+            Pictures.KeepNear(runtime, Delvo.Game.Game.RoomManager.Exists() ? Delvo.Game.Game.RoomManager.Instance.CurrentRoom : null);
+        }
         // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
         // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
         var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);

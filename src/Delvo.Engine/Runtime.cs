@@ -197,7 +197,8 @@ public sealed class Runtime : IDisposable
             if (prepare is not null)
             {
                 // Reported straight from the worker: the value is only read by the main thread's frames.
-                await prepare(source.PictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
+                // Only what the scene shows as it opens: the host gets the rest ready as the game comes near it.
+                await prepare(source.FirstPictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
             }
             load.Progress = 0.95f;
             return prepared;

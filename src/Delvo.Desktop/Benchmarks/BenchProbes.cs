@@ -52,6 +52,9 @@ internal static class PeakMemory
     public static void Print(TextWriter stdout)
     {
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak-rss-kib: {PeakKib()}"));
+        var gc = GC.GetGCMemoryInfo();
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gc-committed-kib: {gc.TotalCommittedBytes / 1024}"));
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gc-peak-heap-kib: {gc.HeapSizeBytes / 1024}"));
         stdout.Flush();
     }
 }

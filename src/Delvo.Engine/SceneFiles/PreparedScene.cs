@@ -19,6 +19,41 @@ internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elem
 
     public IReadOnlyList<string> Pictures { get; } = pictures;
 
+    /// <summary>The pictures named on elements active in the file, they and every parent.</summary>
+    public IReadOnlyList<string> FirstPictures => firstPictures ??= FindFirstPictures();
+
+    private IReadOnlyList<string>? firstPictures;
+
+    private List<string> FindFirstPictures()
+    {
+        var active = new bool[Elements.Count];
+        for (var i = 0; i < active.Length; i++)
+        {
+            var plan = Elements[i];
+            active[i] = plan.Active && (plan.Parent < 0 || active[plan.Parent]);
+        }
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var component in Components)
+        {
+            if (!active[component.Element])
+            {
+                continue;
+            }
+            foreach (var field in component.Fields)
+            {
+                PictureValue.Collect(field.Value, name =>
+                {
+                    if (seen.Add(name))
+                    {
+                        names.Add(name);
+                    }
+                });
+            }
+        }
+        return names;
+    }
+
     public void Build(SceneBuilder builder)
     {
         var elements = new Element[Elements.Count];
@@ -56,11 +91,29 @@ internal sealed class PreparedScene(string name, IReadOnlyList<ElementPlan> elem
             elements[Components[i].Element].AddComponent(components[i]);
         }
         var context = new BuildContext(builder.Runtime, elements, components);
+        var authored = new List<Picture>?[elements.Length];
         for (var i = 0; i < components.Length; i++)
         {
-            foreach (var field in Components[i].Fields)
+            var plan = Components[i];
+            foreach (var field in plan.Fields)
             {
                 field.Member.Set(components[i], field.Value.Resolve(context));
+                PictureValue.Collect(field.Value, name =>
+                {
+                    var list = authored[plan.Element] ??= [];
+                    var picture = builder.Runtime.Pictures.Get(name);
+                    if (!list.Contains(picture))
+                    {
+                        list.Add(picture);
+                    }
+                });
+            }
+        }
+        for (var i = 0; i < elements.Length; i++)
+        {
+            if (authored[i] is { } list)
+            {
+                elements[i].AuthoredPictures = list;
             }
         }
     }
@@ -101,6 +154,35 @@ internal sealed record ComponentValue(int Index) : PlannedValue
 internal sealed record PictureValue(string Name) : PlannedValue
 {
     public override object? Resolve(BuildContext context) => context.Runtime.Pictures.Get(Name);
+
+    /// <summary>Every picture a planned value names, in lists and records too.</summary>
+    public static void Collect(PlannedValue value, Action<string> found)
+    {
+        switch (value)
+        {
+            case PictureValue picture:
+                found(picture.Name);
+                break;
+            case ListValue list:
+                foreach (var item in list.Items)
+                {
+                    Collect(item, found);
+                }
+                break;
+            case ArrayValue array:
+                foreach (var item in array.Items)
+                {
+                    Collect(item, found);
+                }
+                break;
+            case RecordValue record:
+                foreach (var field in record.Fields)
+                {
+                    Collect(field.Value, found);
+                }
+                break;
+        }
+    }
 }
 
 internal sealed record FontValue(string Name) : PlannedValue

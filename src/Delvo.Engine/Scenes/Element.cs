@@ -41,6 +41,10 @@ public sealed class Element
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The pictures its components' authored fields name (in a scene file), whether drawn now or in
+    /// some later state: what the host gets ready for the element ahead of time.</summary>
+    public IReadOnlyList<Picture> AuthoredPictures { get; internal set; } = [];
+
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Draw order among siblings at the root: higher is drawn later, on top.</summary>
