@@ -36,7 +36,40 @@ public sealed record HostArguments
     public const string Usage =
         "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
         + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --scenes LIST.yaml  --scene INDEX  "
-        + "--ads off|house|test  --ads-preview banner|interstitial|rewarded";
+        + "--ads off|house|test  --ads-preview banner|interstitial|rewarded  --help  --version";
+
+    /// <summary>What <c>--help</c> prints: the commands, then one line for each option.</summary>
+    public const string Help = """
+        usage: delvo [OPTION]...            play the game
+               delvo validate [CONTENT_DIR] check every scene, picture and sound; exit 1 with file:line messages
+               delvo sound NAME...          play a sound group and exit
+
+        options:
+          --size WxH                 the window's size in pixels (such as 750x1334)
+          --fullscreen               start in fullscreen (F11 or Alt+Enter switch in play)
+          --data-dir DIR             where the save file lives (default $XDG_DATA_HOME/delvo or ~/.local/share/delvo)
+          --cache-dir DIR            where rasterised pictures are kept, at most 128 MiB (default $XDG_CACHE_HOME/delvo/pictures or ~/.cache/delvo/pictures)
+          --lang CODE                the language the game believes the system has (ja, en, ...)
+          --ads off|house|test       who fills the adverts: none, the maker's own (the default), the test network
+          --ads-preview KIND         show a banner, interstitial or rewarded advert over and over
+          --script FILE|-            run one command a line (tap, key, wait, frames, screenshot, dump); exit when it ends
+          --headless                 no window, no GPU, silent audio (with --script)
+          --screenshot FILE.png      a PNG of the canvas after --frames N frames (or at the script's end), then quit
+          --frames N                 the frame --screenshot waits for (30 unless told)
+          --offscreen                draw without a display (SDL's offscreen driver)
+          --content DIR              another content folder
+          --scenes LIST.yaml         another scene list of the content folder
+          --scene INDEX              the build index to start on
+          --help                     print this and exit
+          --version                  print the version and exit
+        """;
+
+    /// <summary>The game's version as built (the project's Version).</summary>
+    public static string VersionText =>
+        typeof(HostArguments).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute { InformationalVersion: { } version }, ..]
+            ? version.Split('+')[0]
+            : typeof(HostArguments).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     /// <summary>Reads the options; on a mistake returns null and says what was wrong.</summary>
     public static HostArguments? Parse(IReadOnlyList<string> args, out string? error)

@@ -24,6 +24,16 @@ public static class Launcher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            stdout.Write(HostArguments.Help);
+            return 0;
+        }
+        if (args.Any(a => a == "--version"))
+        {
+            stdout.WriteLine($"Delvo {HostArguments.VersionText}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "validate")
         {
             return Validate(args.Length > 1 ? args[1] : HostOptions.DefaultContentDir, stdout, stderr);

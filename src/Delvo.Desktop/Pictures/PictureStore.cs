@@ -566,5 +566,7 @@ public sealed class PictureStore : IDisposable
     {
         workers.Dispose();
         Clear();
+        // What this run wrote on top is trimmed away before the game ends.
+        cache?.Trim();
     }
 }

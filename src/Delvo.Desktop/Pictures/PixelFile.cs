@@ -150,7 +150,7 @@ public sealed class PixelFile
                 stream.Write(packed.AsSpan(0, HeaderSize + length));
             }
             File.Move(temp, path, overwrite: true);
-            if (Interlocked.Add(ref writtenSinceTrim, HeaderSize + length) > CapBytes / 8)
+            if (Interlocked.Add(ref writtenSinceTrim, HeaderSize + length) > CapBytes / 32)
             {
                 Interlocked.Exchange(ref writtenSinceTrim, 0);
                 Trim();

@@ -65,7 +65,7 @@ public sealed class PixelFileTests : IDisposable
             Assert.Null(cache.Write($"p{i}-{Side}x{Side}", Side, Side, Noise(i, Bytes)));
         }
         var held = Directory.EnumerateFiles(dir).Sum(f => new FileInfo(f).Length);
-        Assert.True(held <= cache.CapBytes + cache.CapBytes / 8 + Bytes, $"{held} bytes held");
+        Assert.True(held <= cache.CapBytes + cache.CapBytes / 32 + Bytes, $"{held} bytes held");
         Assert.True(cache.Has($"p19-{Side}x{Side}"));
     }
 
