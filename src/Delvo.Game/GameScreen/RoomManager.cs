@@ -18,8 +18,11 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     private Room? currentRoom;
 
-    /// <summary>The room shown now; none while the title screen is shown.</summary>
+    /// <summary>The room shown on the game screen (none on the title screen).</summary>
     public Room? CurrentRoom => currentRoom;
+
+    /// <summary>The room every game begins in.</summary>
+    public Room InitialRoom => initRoom;
 
     protected override void OnCreated()
     {
