@@ -48,8 +48,23 @@ public sealed class Runtime : IDisposable
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
         Notices = new NoticeBoard(this);
-        FrameEnded += Audio.Update;
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
@@ -128,20 +143,32 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.</summary>
+    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.
+    /// Whatever the frame saves is written once, at its end, as one atomic replace of the save file; a frame
+    /// cut short by an exception writes none of it.</summary>
     public void Step(float deltaTime)
     {
-        current = this;
-        DeltaTime = deltaTime;
-        ApplyPendingLoad();
-        Time += deltaTime;
-        FrameCount++;
-        Lifecycle.RunPendingStarts();
-        Input.Dispatch();
-        Lifecycle.RunFrames();
-        Lifecycle.RunPendingStarts();
-        Sequences.Step();
-        Tweens.Step(deltaTime, FrameCount);
+        saveStore?.OpenBatch();
+        var completed = false;
+        try
+        {
+            current = this;
+            DeltaTime = deltaTime;
+            ApplyPendingLoad();
+            Time += deltaTime;
+            FrameCount++;
+            Lifecycle.RunPendingStarts();
+            Input.Dispatch();
+            Lifecycle.RunFrames();
+            Lifecycle.RunPendingStarts();
+            Sequences.Step();
+            Tweens.Step(deltaTime, FrameCount);
+            completed = true;
+        }
+        finally
+        {
+            saveStore?.CloseBatch(completed);
+        }
         SaveUpkeep();
         Notices.Update();
         FrameEnded?.Invoke();
@@ -222,7 +249,8 @@ public sealed class Runtime : IDisposable
             if (prepare is not null)
             {
                 // Reported straight from the worker: the value is only read by the main thread's frames.
-                await prepare(source.PictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
+                // Only what the scene shows as it opens: the host gets the rest ready as the game comes near it.
+                await prepare(source.FirstPictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
             }
             load.Progress = 0.95f;
             return prepared;
