@@ -118,5 +118,6 @@ public static class ProgressCheck
         return null;
     }
 
-    private static string Name(int item) => ((ItemTypes)item).ToString();
+    // The enumeration's own name (Item001 …), not ToString, which may answer START for the first item.
+    private static string Name(int item) => $"Item{item + 1:000}";
 }
