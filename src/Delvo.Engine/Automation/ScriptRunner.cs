@@ -37,6 +37,9 @@ public sealed class ScriptRunner(
 
     private readonly List<string> tokens = [];
 
+    /// <summary>Set in the data of an exception the runner has already reported with its script line.</summary>
+    public const string ReportedKey = "Delvo.ReportedByScript";
+
     /// <summary>Runs every line of <paramref name="script"/>; returns how many commands failed.</summary>
     public int Run(TextReader script)
     {
@@ -87,6 +90,7 @@ public sealed class ScriptRunner(
         catch (Exception ex)
         {
             errors.WriteLine($"script:{lineNumber}: the game failed during '{line.Trim()}': {ex.GetType().Name}: {ex.Message}");
+            ex.Data[ReportedKey] = true;
             throw;
         }
         finally

@@ -28,6 +28,9 @@ public abstract class RealSceneTest : IDisposable
 
     protected string SavePath => Path.Combine(folder, SaveStore.FileName);
 
+    /// <summary>What the game played, of the runtime started last.</summary>
+    protected RecordingAudioBackend Sounds { get; private set; } = null!;
+
     protected Runtime Start()
     {
         var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
@@ -37,7 +40,7 @@ public abstract class RealSceneTest : IDisposable
             ContentDir = Content,
             Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
             Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            Audio = new AudioManager(Sounds = new RecordingAudioBackend(), bank, TextWriter.Null),
             SaveStore = new SaveStore(SavePath, TextWriter.Null),
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
         });
