@@ -53,9 +53,9 @@ public static class Launcher
             return 2;
         }
         var contentDir = Path.GetFullPath(parsed.ContentDir ?? HostOptions.DefaultContentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 2;
         }
 
@@ -79,7 +79,7 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, settings, ready.Platform, headlessAds, stdout, stderr);
+            return RunHeadless(parsed, ready.Game(contentDir, parsed.StartScene, settings, stderr), headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
@@ -126,20 +126,15 @@ public static class Launcher
             return 2;
         }
         var platform = started.Platform;
-        var audio = new AudioManager(started.AudioBackend!, started.Sounds, stderr);
         using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
         var options = window with
         {
-            Scenes = started.Scenes,
-            StartScene = parsed.StartScene,
-            Audio = audio,
-            SaveStore = started.Store,
-            Platform = platform,
+            Game = started.Game(contentDir, parsed.StartScene, settings, stderr),
             Ads = ads,
         };
         return parsed.Script is not null
             ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-            : RunWindow(parsed, options, game, platform, audio, stdout);
+            : RunWindow(parsed, options, game, platform, stdout);
     }
 
     private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
@@ -155,9 +150,9 @@ public static class Launcher
     private static int Validate(string contentDir, TextWriter stdout, TextWriter stderr)
     {
         contentDir = Path.GetFullPath(contentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 1;
         }
         var problems = new List<string>();
@@ -202,26 +197,11 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        SettingsStore settings, IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(HostArguments parsed, GameSetup setup, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = contentDir,
-            Scenes = scenes,
-            Diagnostics = stderr,
-            Audio = new AudioManager(new SilentAudioBackend(), bank, stderr),
-            SaveStore = store,
-            Platform = platform,
-            Settings = settings,
-        });
-        ads.Attach(runtime, null, platform);
-        if (scenes.Count > 0)
-        {
-            runtime.LoadSceneNow(parsed.StartScene);
-        }
+        using var runtime = setup.Open(rt => ads.Attach(rt, null, setup.Platform));
         var host = new HeadlessScriptHost(runtime);
-        return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        return RunScript(parsed.Script!, runtime, host, setup.SaveStore!, stdout, stderr);
     }
 
     private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)
@@ -257,16 +237,19 @@ public static class Launcher
         return failures == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, AudioManager audio, TextWriter stdout)
+    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, TextWriter stdout)
     {
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
         var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
         var host = new DesktopHost();
-        host.FocusLost += audio.Pause;
-        host.FocusGained += audio.Resume;
+        // The sounds pause while the window is in the background.
+        AudioManager? audio = null;
+        host.FocusLost += () => audio?.Pause();
+        host.FocusGained += () => audio?.Resume();
         // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
         var withFrames = options with
         {
+            Setup = runtime => audio = runtime.Audio,
             EachFrame = script =>
             {
                 if (platform.QuitRequested)
@@ -292,14 +275,7 @@ public static class Launcher
             },
         };
         game.RedrawEveryFrame = parsed.BenchRedraw;
-        try
-        {
-            return host.Run(withFrames, game);
-        }
-        finally
-        {
-            audio.Dispose();
-        }
+        return host.Run(withFrames, game);
     }
 
     /// <summary>Measures steady frames for the benchmarks: CPU time and bytes allocated per frame.</summary>
