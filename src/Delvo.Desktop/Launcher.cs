@@ -24,7 +24,7 @@ public static class Launcher
     /// <summary>The identifier the game is published under.</summary>
     public const string ApplicationIdentifier = "jp.delvo.burrow";
 
-    public static ComponentRegistry Registry() => new(typeof(Runtime).Assembly, GameAssembly.Assembly);
+    public static ComponentRegistry Registry() => GameAssembly.Registry();
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
