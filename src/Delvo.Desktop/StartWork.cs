@@ -5,6 +5,7 @@ using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
+using Delvo.Game.Content;
 
 namespace Delvo.Desktop;
 
@@ -29,6 +30,7 @@ internal sealed class StartWork
     {
         this.stderr = stderr;
         sounds = Task.Run(() => LoadSounds(contentDir, stderr));
+        GameContent.Preload(contentDir);
         // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
         scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name), sceneList));
         // The save file is opened only once the scene list is known to be good (a broken one ends the start
@@ -83,7 +85,7 @@ internal sealed class StartWork
         {
             saves = store.GetAwaiter().GetResult()!;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             stderr.WriteLine($"Delvo: {e.Message}");
             Abandon();

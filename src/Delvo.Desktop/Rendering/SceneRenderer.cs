@@ -93,6 +93,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Pictures and rectangles the canvas shows as of the last frame (texts not counted).</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>The canvas pixels those pictures and rectangles cover, added up (the benchmarks' bare app draws as many).</summary>
+    public double QuadPixelsLastFrame { get; private set; }
+
     /// <summary>Frames whose list differed from the one on the target, so that it was drawn again.</summary>
     public long FramesRedrawn { get; private set; }
 
@@ -106,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
         unitY = pixelsPerUnitY;
         commandCount = 0;
         QuadsLastFrame = 0;
+        QuadPixelsLastFrame = 0;
         if (runtime is not null)
         {
             if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
@@ -267,6 +271,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         QuadsLastFrame++;
+        QuadPixelsLastFrame += Math.Abs(place.Scale.X * size.X * place.Scale.Y * size.Y);
         ref var c = ref Add();
         c.Texture = texture;
         c.Position = new XnaVector2(place.Center.X, place.Center.Y);

@@ -18,6 +18,12 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     private Room? currentRoom;
 
+    /// <summary>The room shown on the game screen (none on the title screen).</summary>
+    public Room? CurrentRoom => currentRoom;
+
+    /// <summary>The room every game begins in.</summary>
+    public Room InitialRoom => initRoom;
+
     protected override void OnCreated()
     {
         dontDestroyObject = false;

@@ -132,7 +132,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.Equal(bar, Bar());
-        Assert.Equal(bar.Select(t => $"art/items/{t}.svg"), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
+        Assert.Equal(bar.Select(ItemPicture), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
         Assert.True(Data.IsClearFlag(Flag.OpeningSeen) && Data.IsClearFlag(Flag.DeskTopLockSolved));
         Assert.Equal(StageHints.Texts(8).EnglishHint, AskForHint());
 

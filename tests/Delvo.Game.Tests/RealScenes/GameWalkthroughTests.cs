@@ -367,7 +367,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
     {
         Tap($"{Rooms}/{button}");
         Settle();
-        Assert.True(Data.BelongItem(item), $"{item} was not got from {button}");
+        Assert.True(Data.BelongItem(item), $"{Item.NameOf(item)} was not got from {button}");
     }
 
     private void Use(ItemTypes item, string button)

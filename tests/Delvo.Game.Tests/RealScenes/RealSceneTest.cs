@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Delvo.Engine;
+using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
@@ -31,6 +32,9 @@ public abstract class RealSceneTest : IDisposable
     protected Runtime runtime => game.Runtime;
 
     protected string SavePath => game.SavePath;
+
+    /// <summary>What the game played, of the run started last.</summary>
+    protected RecordingAudioBackend Sounds => game.Audio;
 
     /// <summary>Quits and starts the game again on the same save file, up to the title screen;
     /// <paramref name="whileClosed"/> runs in between.</summary>
@@ -78,7 +82,7 @@ public abstract class RealSceneTest : IDisposable
     protected void Select(ItemTypes type)
     {
         var slot = Array.IndexOf(Enumerable.Range(0, ItemManager.MAX_ITEM_NUM).Select(Data.GetBelongingItem).ToArray(), type);
-        Assert.True(slot >= 0, $"{type} is not in the bar");
+        Assert.True(slot >= 0, $"{Item.NameOf(type)} is not in the bar");
         Tap($"Main/Game/ItemBar/Slot{slot}");
     }
 
