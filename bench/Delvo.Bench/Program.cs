@@ -208,7 +208,8 @@ public static class Program
     private static string Script(string script, string copy, string? until)
     {
         var lines = new List<string>();
-        foreach (var line in File.ReadLines(script))
+        // Copied with its includes read in place: the copy lives elsewhere, where their paths would not lead.
+        foreach (var line in ScriptRunner.ReadLines(script))
         {
             var text = line.Trim();
             if (text.StartsWith("screenshot ", StringComparison.OrdinalIgnoreCase))

@@ -272,8 +272,7 @@ public static class Launcher
                 stderr.WriteLine($"Delvo: the script {Path.GetFullPath(script)} does not exist.");
                 return 2;
             }
-            using var reader = File.OpenText(script);
-            failures = runner.Run(reader);
+            failures = runner.RunFile(script);
         }
         return failures == 0 ? 0 : 1;
     }

@@ -113,20 +113,21 @@ public abstract class RealSceneTest : IDisposable
 
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
-    /// warnings). Screenshots and dumps only look, so they are left out.
+    /// warnings). Screenshots and dumps only look, so they are passed over.
     /// </summary>
     protected string PlayScript(string name)
     {
-        var lines = ScriptLines(name);
         var errors = new StringWriter();
-        new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors).Run(new StringReader(string.Join('\n', lines)));
+        new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors) { PlayOnly = true }.RunFile(ScriptPath(name));
         return errors.ToString();
     }
 
-    /// <summary>The lines of scripts/<paramref name="name"/> that play (screenshots and dumps only look: left out).</summary>
+    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots and dumps only look: left out).</summary>
     protected static string[] ScriptLines(string name) =>
-        [.. File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
+        [.. ScriptRunner.ReadLines(ScriptPath(name))
             .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
+
+    private static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
     private static string RepositoryRoot()
     {
