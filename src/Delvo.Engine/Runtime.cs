@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
     private readonly SaveStore? saveStore;
     private readonly IPlatformServices? platform;
+    private readonly bool ownsAudio;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
     private double nextSaveRetry;
@@ -44,6 +45,7 @@ public sealed class Runtime : IDisposable
         Input = new TapRouter(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
@@ -424,6 +426,10 @@ public sealed class Runtime : IDisposable
         foreach (var root in KeptScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);
+        }
+        if (ownsAudio)
+        {
+            Audio.Dispose();
         }
         if (current == this)
         {

@@ -31,7 +31,10 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         public Stage(DelvoGame game)
         {
             this.game = game;
-            Runtime = new Runtime(new RuntimeOptions
+            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
+            Sdk.Initialize("jp.delvo.test");
+            hosting = AdsHosting.For(Sdk);
+            Runtime = new GameSetup
             {
                 ContentDir = RealContent,
                 Diagnostics = Messages,
@@ -46,13 +49,11 @@ public sealed class AdOverlayTests(RenderFixture fixture)
                     e.AddComponent<Button>();
                     e.AddComponent<BackCounter>();
                 })]),
+            }.Open(runtime =>
+            {
+                game.Attach(runtime);
+                hosting.Attach(runtime, game, platform: null);
             });
-            game.Attach(Runtime);
-            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
-            Sdk.Initialize("jp.delvo.test");
-            hosting = AdsHosting.For(Sdk);
-            hosting.Attach(Runtime, game, platform: null);
-            Runtime.LoadSceneNow(0);
             Runtime.Find("Game")!.GetComponent<Button>()!.Tapped += () => Taps++;
         }
 

@@ -140,7 +140,7 @@ public sealed class WindowTests(RenderFixture fixture)
             Game.Pictures.TextureBudget = 1;   // nothing beyond what a frame draws
             try
             {
-                using var runtime = new Runtime(new RuntimeOptions
+                using var runtime = new GameSetup
                 {
                     ContentDir = fixture.Content.Dir,
                     Diagnostics = new StringWriter(),
@@ -155,8 +155,7 @@ public sealed class WindowTests(RenderFixture fixture)
                             b.Runtime.Find("mole")!.SetActive(false);
                         }),
                     ]),
-                });
-                runtime.LoadSceneNow(0);
+                }.Open();
                 Game.Attach(runtime);
                 var load = runtime.LoadSceneAsync(1);
                 for (var i = 0; i < 500 && !load.IsDone; i++)
@@ -197,7 +196,7 @@ public sealed class WindowTests(RenderFixture fixture)
         var (progress, done, onMainThread, messages, molePixel) = fixture.Run(() =>
         {
             var log = new StringWriter();
-            using var runtime = new Runtime(new RuntimeOptions
+            using var runtime = new GameSetup
             {
                 ContentDir = fixture.Content.Dir,
                 Diagnostics = log,
@@ -211,8 +210,7 @@ public sealed class WindowTests(RenderFixture fixture)
                         Picture(b, "art/missing.svg", new Vector2(0f, 300f), new Vector2(100f, 100f));
                     }),
                 ]),
-            });
-            runtime.LoadSceneNow(0);
+            }.Open();
             Game.Attach(runtime);
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
