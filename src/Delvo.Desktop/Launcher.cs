@@ -25,7 +25,47 @@ public static class Launcher
 
     public static ComponentRegistry Registry() => GameAssembly.Registry();
 
+    /// <summary>
+    /// Runs the command line and returns the exit code. An error met while the game runs (a scene whose
+    /// content turns out wrong when it loads, a fault of the game) ends it with one message on the
+    /// console, naming file and line for content, and exit code 1: never an abort.
+    /// </summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            return RunCommand(args, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            ReportStop(e, stderr);
+            return 1;
+        }
+    }
+
+    private static void ReportStop(Exception error, TextWriter stderr)
+    {
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e.Data.Contains(ScriptRunner.ReportedKey))
+            {
+                return;
+            }
+            if (e is ContentException content)
+            {
+                stderr.WriteLine($"Delvo: the game cannot go on: {content.Problems.Count} problem{(content.Problems.Count == 1 ? "" : "s")} in its content:");
+                foreach (var problem in content.Problems)
+                {
+                    stderr.WriteLine($"  {problem}");
+                }
+                return;
+            }
+        }
+        stderr.WriteLine($"Delvo: the game stopped on an unexpected error: {error.GetType().Name}: {error.Message}");
+        stderr.WriteLine(error.StackTrace);
+    }
+
+    private static int RunCommand(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Any(a => a is "--help" or "-h"))
         {

@@ -40,6 +40,9 @@ public sealed class ScriptRunner(
     private string folder = "";
     private int failures;
 
+    /// <summary>Set in the data of an exception the runner has already reported with its script line.</summary>
+    public const string ReportedKey = "Delvo.ReportedByScript";
+
     /// <summary>
     /// Passes over screenshots and dumps, which only look: the tests and the benchmarks play the scripts so,
     /// without a window and without writing files.
@@ -155,6 +158,7 @@ public sealed class ScriptRunner(
         catch (Exception ex)
         {
             errors.WriteLine($"{where}:{lineNumber}: the game failed during '{line.Trim()}': {ex.GetType().Name}: {ex.Message}");
+            ex.Data[ReportedKey] = true;
             throw;
         }
         finally

@@ -92,6 +92,25 @@ public sealed class AdOverlayTests(RenderFixture fixture)
 
         public void Settle() => Assert.True(Sdk.Flush(Patience));
 
+        /// <summary>
+        /// Runs frames until no new texture has come for a while: the banner's pictures are rasterised off the
+        /// main thread, and one that arrives late redraws the canvas once, as it should.
+        /// </summary>
+        public void SettlePictures()
+        {
+            var quietFrames = 0;
+            var textures = game.Pictures.TexturesMade;
+            for (var i = 0; i < 600 && quietFrames < 15; i++)
+            {
+                Thread.Sleep(10);
+                Frame();
+                var now = game.Pictures.TexturesMade;
+                quietFrames = now == textures ? quietFrames + 1 : 0;
+                textures = now;
+            }
+            Assert.True(quietFrames >= 15, "the banner's pictures never settled");
+        }
+
         public void Dispose()
         {
             game.AdOverlay?.Dispose();
@@ -161,8 +180,7 @@ public sealed class AdOverlayTests(RenderFixture fixture)
             var banner = new BannerView(stage.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
             banner.LoadAd(new AdRequest.Builder().Build());
             Loaded(stage, stage.Network.Loads[0], HouseAds.LanternCellar);
-            stage.Frame();
-            stage.Frame();
+            stage.SettlePictures();
             long Redrawn() => Game.Renderer!.FramesRedrawn;
             var before = Redrawn();
             for (var i = 0; i < 10; i++)

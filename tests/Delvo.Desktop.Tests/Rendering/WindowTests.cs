@@ -252,7 +252,7 @@ public sealed class WindowTests(RenderFixture fixture)
         }
         var lines = frame.Messages.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        foreach (var (file, problem) in new[] { ("broken.svg", "Svg.Skia"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
+        foreach (var (file, problem) in new[] { ("broken.svg", "not well-formed XML"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
         {
             var line = Assert.Single(lines, l => l.Contains("art/" + file));
             Assert.Contains(problem, line);

@@ -74,7 +74,7 @@ public sealed class LoadedProgressTests
     [
         new("a sound file", Progress(Bar, HeldItems, Flags((2, 1), (7, 14))), Outcome.Loaded, ""),
         new("random bytes", p => File.WriteAllBytes(p, [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 37 % 251))]), Outcome.StartsAfresh, "not valid JSON"),
-        new("six copies of one item in the bar", Progress([5, 5, 5, 5, 5, 5], Items((5, 1)), Flags()), Outcome.Mended, "twice"),
+        new("six copies of one item in the bar", Progress([5, 5, 5, 5, 5, 5], Items((5, 1)), Flags()), Outcome.Mended, "in the bar 6 times"),
         new("an item held but missing from the bar", Progress([0, -1, -1, -1, -1, -1], HeldItems, Flags()), Outcome.Mended, "missing from the bar"),
         new("an item in the bar that is back in its room", Progress(Bar, Items((0, 1)), Flags()), Outcome.Mended, "not marked as held"),
         new("an item held when the bar is full", Progress([0, 1, 2, 4, 6, 7], Items((0, 1), (1, 1), (2, 1), (4, 1), (6, 1), (7, 1), (9, 1)), Flags()), Outcome.StartsAfresh, "bar is full"),
