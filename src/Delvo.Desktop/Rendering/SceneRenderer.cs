@@ -66,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Element> sortedRoots = [];
     private Scene? lastActiveScene;
     private float unitX = 1f;
+    private CanvasSize canvas = CanvasSize.Portrait;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -102,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
+        canvas = runtime?.Canvas ?? CanvasSize.Portrait;
         commandCount = 0;
         QuadsLastFrame = 0;
         if (runtime is not null)
@@ -276,7 +278,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
@@ -318,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
