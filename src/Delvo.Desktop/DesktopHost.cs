@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop;
 

@@ -1,12 +1,12 @@
-using System.Diagnostics;
-using System.Globalization;
 using Delvo.Desktop.Ads;
 using Delvo.Desktop.Audio;
+using Delvo.Desktop.Benchmarks;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
@@ -27,6 +27,16 @@ public static class Launcher
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            stdout.Write(HostArguments.Help);
+            return 0;
+        }
+        if (args.Any(a => a == "--version"))
+        {
+            stdout.WriteLine($"Delvo {HostArguments.VersionText}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "validate")
         {
             return Validate(args.Length > 1 ? args[1] : HostOptions.DefaultContentDir, stdout, stderr);
@@ -82,7 +92,7 @@ public static class Launcher
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
-        var benchmark = parsed.Script is null && (parsed.BenchStart || parsed.BenchFrames > 0);
+        var benchmark = parsed.BenchTitle || parsed.BenchFrames > 0 || parsed.BenchIdle > 0 || parsed.BenchPeakRss;
         var window = new HostOptions
         {
             ContentDir = contentDir,
@@ -136,9 +146,30 @@ public static class Launcher
             Platform = platform,
             Ads = ads,
         };
-        return parsed.Script is not null
-            ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-            : RunWindow(parsed, options, game, platform, audio, stdout);
+        try
+        {
+            var exit = parsed.Script is not null
+                ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
+                : RunWindow(parsed, options, game, platform, audio, stdout);
+            if (parsed.BenchPeakRss)
+            {
+                PeakMemory.Print(stdout);
+            }
+            return exit;
+        }
+        finally
+        {
+            // Progress that could not be written during play gets one last try as the game closes.
+            LastSave(started.Store, stderr);
+        }
+    }
+
+    private static void LastSave(SaveStore store, TextWriter stderr)
+    {
+        if (store.HasUnsavedChanges && !store.SavingOff && !store.RetryWrite())
+        {
+            stderr.WriteLine($"Delvo: the progress of this session could not be saved to {store.FilePath}.");
+        }
     }
 
     private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
@@ -220,13 +251,24 @@ public static class Launcher
             runtime.LoadSceneNow(parsed.StartScene);
         }
         var host = new HeadlessScriptHost(runtime);
-        return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        try
+        {
+            return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        }
+        finally
+        {
+            LastSave(store, stderr);
+        }
     }
 
     private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)
     {
         using var host = DesktopHost.OpenScriptHost(options, game);
         var failures = RunScript(parsed.Script!, host.Runtime, host, store, stdout, stderr);
+        if (parsed.BenchFrames > 0)
+        {
+            FrameBench.Run(host, parsed.BenchFrames, stdout);
+        }
         if (parsed.Screenshot is { } shot)
         {
             host.Screenshot(shot);
@@ -259,7 +301,8 @@ public static class Launcher
     private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, AudioManager audio, TextWriter stdout)
     {
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
-        var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
+        var idle = parsed.BenchIdle > 0 ? new IdleBench(parsed.BenchIdle, stdout) : null;
+        var titleAt = -1L;
         var host = new DesktopHost();
         // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
         var withFrames = options with
@@ -270,15 +313,28 @@ public static class Launcher
                 {
                     script.Exit();
                 }
-                else if (parsed.BenchStart && script.Game.SceneFramesDrawn >= 1)
+                else if (parsed.BenchTitle || idle is not null)
                 {
-                    stdout.WriteLine("first-frame");
-                    stdout.Flush();
-                    script.Exit();
-                }
-                else if (bench is not null)
-                {
-                    bench.Frame(script);
+                    // The frame loop steps the engine, then draws: the title is on screen once a frame drawn
+                    // after the step that showed it has finished.
+                    if (titleAt < 0 && BenchTitleShown(script.Runtime))
+                    {
+                        titleAt = script.Game.FramesDrawn;
+                    }
+                    else if (titleAt >= 0 && script.Game.FramesDrawn > titleAt)
+                    {
+                        if (parsed.BenchTitle)
+                        {
+                            Rendering.GpuSync.Finish();
+                            stdout.WriteLine("title-ready");
+                            stdout.Flush();
+                            script.Exit();
+                        }
+                        else if (idle!.Frame())
+                        {
+                            script.Exit();
+                        }
+                    }
                 }
                 else if (parsed.Screenshot is { } shot && script.Game.SceneFramesDrawn == frames)
                 {
@@ -288,7 +344,6 @@ public static class Launcher
                 }
             },
         };
-        game.RedrawEveryFrame = parsed.BenchRedraw;
         try
         {
             return host.Run(withFrames, game);
@@ -299,32 +354,6 @@ public static class Launcher
         }
     }
 
-    /// <summary>Measures steady frames for the benchmarks: CPU time and bytes allocated per frame.</summary>
-    private sealed class FrameBench(int frames, TextWriter stdout)
-    {
-        private const int Warmup = 120;
-        private TimeSpan cpuStart;
-        private long allocStart;
-
-        public void Frame(DesktopScriptHost script)
-        {
-            var drawn = script.Game.SceneFramesDrawn;
-            if (drawn == Warmup)
-            {
-                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-            }
-            else if (drawn == Warmup + frames)
-            {
-                // The allocation count is read first: reading the CPU time allocates a Process object.
-                var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-cpu-us: {cpu.TotalMilliseconds * 1000.0 / frames:F2}"));
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-bytes: {alloc / (double)frames:F1}"));
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads: {script.Game.Renderer?.QuadsLastFrame ?? 0}"));
-                stdout.Flush();
-                script.Exit();
-            }
-        }
-    }
+    /// <summary>The title screen is shown (the benchmarks' start and idle figures wait for it).</summary>
+    private static bool BenchTitleShown(Runtime runtime) => runtime.Find("Main/Title") is { ActiveInHierarchy: true };
 }

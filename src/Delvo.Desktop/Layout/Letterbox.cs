@@ -1,5 +1,5 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 
 namespace Delvo.Desktop.Layout;
@@ -67,11 +67,11 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, int X
     public static (int Width, int Height) DefaultWindowSize(int displayWidth, int displayHeight)
     {
         var height = Math.Max(320, (int)(displayHeight * 0.75f));
-        var width = (int)MathF.Round(height * Engine.Canvas.Width / Engine.Canvas.Height);
+        var width = (int)MathF.Round(height * Engine.Input.Canvas.Width / Engine.Input.Canvas.Height);
         if (displayWidth > 0 && width > displayWidth * 0.9f)
         {
             width = (int)(displayWidth * 0.9f);
-            height = (int)MathF.Round(width * Engine.Canvas.Height / Engine.Canvas.Width);
+            height = (int)MathF.Round(width * Engine.Input.Canvas.Height / Engine.Input.Canvas.Width);
         }
         return (width, height);
     }

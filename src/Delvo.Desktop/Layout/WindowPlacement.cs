@@ -21,12 +21,12 @@ public static class WindowPlacement
     /// shows enough of its top on some display to be grabbed and moved (a display may be gone since).</summary>
     internal static bool IsOnADisplay(int x, int y, (int Width, int Height) size, IReadOnlyList<WindowSdl.Rect> displays)
     {
-        const int Grab = 64;
+        const int grabSize = 64;
         foreach (var d in displays)
         {
             var left = Math.Max(x, d.X);
             var right = Math.Min(x + size.Width, d.X + d.W);
-            if (right - left >= Grab && y >= d.Y && y + Grab <= d.Y + d.H)
+            if (right - left >= grabSize && y >= d.Y && y + grabSize <= d.Y + d.H)
             {
                 return true;
             }

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Delvo.Desktop.Pictures;
 
 /// <summary>One picture to rasterise at one size; run by a worker, or by the main thread when it cannot wait.</summary>
-internal sealed class RasterJob(PictureEntry entry, int width, int height)
+internal sealed class RasterJob(PictureEntry entry, int width, int height, bool toDisk = false)
 {
     private const int Queued = 0, Running = 1, Done = 2, Cancelled = 3;
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -14,6 +14,9 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
     public int Width { get; } = width;
 
     public int Height { get; } = height;
+
+    /// <summary>Only makes sure the disk cache holds the picture (its pixels are read back when it is drawn).</summary>
+    public bool ToDisk { get; } = toDisk;
 
     public RasterResult? Result { get; private set; }
 
@@ -50,7 +53,10 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
         }
         try
         {
-            Result = PictureRaster.Produce(Entry.Path, Width, Height, cache, out var problem);
+            string? problem;
+            Result = ToDisk
+                ? PictureRaster.ProduceOnDisk(Entry.Path, Width, Height, cache, out problem)
+                : PictureRaster.Produce(Entry.Path, Width, Height, cache, out problem);
             CacheProblem = problem;
             Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels);
         }

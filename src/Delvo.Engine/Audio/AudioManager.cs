@@ -2,7 +2,7 @@ namespace Delvo.Engine.Audio;
 
 /// <summary>
 /// Plays the game's named sounds through a backend. Call everything from the game loop's thread and
-/// <see cref="Update"/> once per frame. The manager owns the backend and disposes it.
+/// <see cref="Update(float)"/> once per frame. The manager owns the backend and disposes it.
 /// </summary>
 public sealed class AudioManager : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// The reference canvases everything is laid out on: the portrait one (750 x 1334), and the landscape one

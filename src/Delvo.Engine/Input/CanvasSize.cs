@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// The canvas a runtime lays its scenes out on, in canvas units: world coordinates have their origin at its

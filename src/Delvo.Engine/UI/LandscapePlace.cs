@@ -1,6 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Where its element stands when the runtime lays the scenes out on the landscape canvas: another position,

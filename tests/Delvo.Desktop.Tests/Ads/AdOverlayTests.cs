@@ -4,6 +4,9 @@ using Delvo.Desktop.Input;
 using Delvo.Desktop.Tests.Rendering;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -146,6 +149,52 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         }
         var chip = At(pixels, width, 630f, 1292f);
         Assert.True(chip.R > 200 && chip.G is > 100 and < 200 && chip.B < 90, $"the play chip: {chip}");
+    }
+
+    [Fact]
+    public void AStillBannerIsNotDrawnAgainUntilItChangesOrACardShows()
+    {
+        var (still, replaced, card) = fixture.Run(() =>
+        {
+            using var stage = new Stage(Game);
+            var banner = new BannerView(stage.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
+            banner.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[0], HouseAds.LanternCellar);
+            stage.Frame();
+            stage.Frame();
+            long Redrawn() => Game.Renderer!.FramesRedrawn;
+            var before = Redrawn();
+            for (var i = 0; i < 10; i++)
+            {
+                stage.Clock.Advance(0.1);
+                stage.Frame();
+            }
+            var stillFrames = Redrawn() - before;
+
+            banner.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[1], HouseAds.MossGarden);
+            before = Redrawn();
+            stage.Frame();
+            stage.Frame();
+            var replacedFrames = Redrawn() - before;
+
+            var interstitial = new InterstitialAd(stage.Sdk, "unit-interstitial");
+            interstitial.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[2], HouseAds.MossGarden);
+            interstitial.Show();
+            stage.Network.LastShow!.Open(TimeSpan.FromSeconds(1.5));
+            stage.Settle();
+            before = Redrawn();
+            for (var i = 0; i < 5; i++)
+            {
+                stage.Clock.Advance(0.05);
+                stage.Frame();
+            }
+            return (stillFrames, replacedFrames, Redrawn() - before);
+        });
+        Assert.Equal(0, still);
+        Assert.Equal(1, replaced);
+        Assert.Equal(5, card);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Delvo.Desktop.Layout;
-using Delvo.Engine;
 using Delvo.Engine.Settings;
 
 namespace Delvo.Desktop.Tests.Unit;

@@ -1,6 +1,7 @@
-using Delvo.Engine;
 using Delvo.Engine.Ads;
-using Delvo.Game.Game;
+using Delvo.Engine.Input;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 

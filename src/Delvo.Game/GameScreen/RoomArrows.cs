@@ -1,7 +1,8 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// Where the arrows stand while its room is shown, for a room whose picture has something to look at or tap

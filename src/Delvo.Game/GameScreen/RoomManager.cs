@@ -1,7 +1,7 @@
 using Delvo.Engine;
 using Delvo.Game.Frame;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// Switches rooms: exactly one room is shown on the game screen, and only the arrows that lead somewhere
@@ -18,8 +18,11 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     private Room? currentRoom;
 
-    /// <summary>The room shown now; none while the title screen is shown.</summary>
+    /// <summary>The room shown on the game screen (none on the title screen).</summary>
     public Room? CurrentRoom => currentRoom;
+
+    /// <summary>The room every game begins in.</summary>
+    public Room InitialRoom => initRoom;
 
     protected override void OnCreated()
     {

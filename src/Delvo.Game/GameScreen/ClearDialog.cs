@@ -1,7 +1,9 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>The clear dialog: each time it shows, its text animation plays from the start and its jingle sounds.</summary>
 public sealed class ClearDialog : Component
