@@ -31,7 +31,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
     public const double SaveRetrySeconds = 5;
 
-    public Runtime(RuntimeOptions options)
+    internal Runtime(RuntimeOptions options)
     {
         ContentDir = Path.GetFullPath(options.ContentDir);
         sceneList = options.Scenes;
