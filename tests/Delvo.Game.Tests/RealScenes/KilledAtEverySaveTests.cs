@@ -35,9 +35,7 @@ public sealed class KilledAtEverySaveTests : RealSceneTest
         {
             var save = saves[k];
             var what = $"killed at save {k + 1} of {saves.Count} (before script line '{Script[save.ResumeLine]}')";
-            runtime.Dispose();
-            File.WriteAllBytes(SavePath, save.File);
-            runtime = Start();
+            Restart(() => File.WriteAllBytes(SavePath, save.File));
 
             Assert.True(runtime.Notices.Shown.Count == 0, $"{what}: the save had to be mended: {string.Join(" ", runtime.Notices.Shown.Select(n => n.English))}");
             ProgressInvariants.AssertConsistent(DataManager.Instance);

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Delvo.Engine.Scenes;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Input;
-using Delvo.Engine.UI;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;
 
