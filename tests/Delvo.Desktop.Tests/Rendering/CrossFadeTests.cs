@@ -1,7 +1,5 @@
 using System.Numerics;
 using Delvo.Engine.Input;
-using Delvo.Engine.Scenes;
-using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -13,17 +11,6 @@ public sealed class CrossFadeTests(RenderFixture fixture)
 {
     private const float S = RenderFixture.Scale;
 
-    private static Element Box(SceneBuilder b, string name, Vector2 size, EngineColor color, bool active = true, Vector2 position = default)
-    {
-        var e = b.Create(name, null, active);
-        e.Size = size;
-        e.LocalPosition = new Vector3(position, 0f);
-        var image = e.AddComponent<Image>();
-        image.DrawWithoutPicture = true;
-        image.Color = color;
-        return e;
-    }
-
     [Fact]
     public void TheOldViewFadesOutOverTheNewOneInsideItsRectangleOnly()
     {
@@ -32,9 +19,9 @@ public sealed class CrossFadeTests(RenderFixture fixture)
         {
             using var runtime = fixture.NewRuntime(b =>
             {
-                Box(b, "Backdrop", new Vector2(Canvas.Width, Canvas.Height), new EngineColor(0.25f, 0.25f, 0.25f));
-                Box(b, "Red", new Vector2(600f, 600f), new EngineColor(1f, 0f, 0f));
-                Box(b, "Blue", new Vector2(600f, 600f), new EngineColor(0f, 0f, 1f), active: false);
+                SceneDrawingTests.Box(b, "Backdrop", Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height), new EngineColor(0.25f, 0.25f, 0.25f));
+                SceneDrawingTests.Box(b, "Red", Vector2.Zero, new Vector2(600f, 600f), new EngineColor(1f, 0f, 0f));
+                SceneDrawingTests.Box(b, "Blue", Vector2.Zero, new Vector2(600f, 600f), new EngineColor(0f, 0f, 1f), active: false);
             }, new StringWriter());
             fixture.Game.RunManualFrame(1f / 60f);
             var area = new CanvasRect(175f, 467f, 400f, 400f);
@@ -71,8 +58,8 @@ public sealed class CrossFadeTests(RenderFixture fixture)
         {
             using var runtime = fixture.NewRuntime(b =>
             {
-                Box(b, "Red", new Vector2(600f, 600f), new EngineColor(1f, 0f, 0f));
-                Box(b, "Blue", new Vector2(600f, 600f), new EngineColor(0f, 0f, 1f), active: false);
+                SceneDrawingTests.Box(b, "Red", Vector2.Zero, new Vector2(600f, 600f), new EngineColor(1f, 0f, 0f));
+                SceneDrawingTests.Box(b, "Blue", Vector2.Zero, new Vector2(600f, 600f), new EngineColor(0f, 0f, 1f), active: false);
             }, new StringWriter());
             fixture.Game.RunManualFrame(1f / 60f);
             runtime.Find("Red")!.SetActive(false);
