@@ -14,6 +14,9 @@ namespace Delvo.Engine.Automation;
 /// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
 /// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
+/// <item><c>views PATH DIR [LABEL]</c> shows each child of PATH on its own (entering it as the game does) and writes
+/// <c>DIR/CHILD/LABEL.png</c> for each one that looks different from the last time this script shot it; then the
+/// children shown before are shown again. No game time passes. LABEL defaults to how many times the command ran.</item>
 /// </list>
 /// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> and the
 /// script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
@@ -31,6 +34,10 @@ public sealed class ScriptRunner(
     private const double WaitTolerance = 1e-6;
 
     private readonly List<string> tokens = [];
+
+    // What each child shot by `views` looked like when it was last shot, by its path.
+    private readonly Dictionary<string, string> viewsShot = new(StringComparer.Ordinal);
+    private int viewsRun;
 
     /// <summary>Runs every line of <paramref name="script"/>; returns how many commands failed.</summary>
     public int Run(TextReader script)
@@ -124,6 +131,10 @@ public sealed class ScriptRunner(
                 return Arity(command, "FILE", lineNumber) && Screenshot(tokens[1], lineNumber);
             case "dump":
                 return Arity(command, "FILE", lineNumber) && Dump(tokens[1], lineNumber);
+            case "views":
+                return args is 2 or 3
+                    ? Views(tokens[1], tokens[2], args == 3 ? tokens[3] : null, lineNumber)
+                    : Fail(lineNumber, $"views: {(args < 2 ? "missing" : "too many")} arguments (views PATH DIR [LABEL])");
             default:
                 return Fail(lineNumber, $"unknown command '{command}'");
         }
@@ -290,6 +301,64 @@ public sealed class ScriptRunner(
         {
             return Fail(lineNumber, $"dump: cannot write '{file}': {ex.Message}");
         }
+    }
+
+    private bool Views(string path, string folder, string? label, int lineNumber)
+    {
+        var parent = runtime.Find(path);
+        if (parent is null)
+        {
+            return Fail(lineNumber, $"views: no element at '{path}'");
+        }
+        viewsRun++;
+        label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
+        var shown = children.Where(c => c.ActiveSelf).ToList();
+        foreach (var child in shown)
+        {
+            child.SetActive(false);
+        }
+        var written = 0;
+        try
+        {
+            foreach (var child in children)
+            {
+                child.SetActive(true);
+                if (!viewsShot.TryGetValue(child.Path, out var last) || last != ElementDrawing.Of(child))
+                {
+                    // A frame of no time draws the child as it is now.
+                    host.RunFrame(0f);
+                    var file = Path.GetFullPath(Path.Combine(folder, child.Name, label + ".png"));
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    host.Screenshot(file);
+                    viewsShot[child.Path] = ElementDrawing.Of(child);
+                    written++;
+                }
+                child.SetActive(false);
+            }
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, $"views: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"views: cannot write under '{folder}': {ex.Message}");
+        }
+        finally
+        {
+            foreach (var child in children.Where(c => c.ActiveSelf))
+            {
+                child.SetActive(false);
+            }
+            foreach (var child in shown)
+            {
+                child.SetActive(true);
+            }
+            host.RunFrame(0f);
+        }
+        output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");
+        return true;
     }
 
     private void RunFrames(long count)
