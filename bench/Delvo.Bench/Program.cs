@@ -168,14 +168,14 @@ public static class Program
         var bytes = File.ReadAllBytes(path);
         var rawPath = Path.Combine(dir, "raw.json");
 
-        const int Rounds = 9;
-        const int Writes = 60;
+        const int rounds = 9;
+        const int writes = 60;
         var storeTimes = new List<double>();
         var rawTimes = new List<double>();
-        for (var round = 0; round < Rounds; round++)
+        for (var round = 0; round < rounds; round++)
         {
             var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Writes; i++)
+            for (var i = 0; i < writes; i++)
             {
                 flags[i % 200] ^= 1;
                 store.Save("flag_status", flags);
@@ -183,7 +183,7 @@ public static class Program
             storeTimes.Add(watch.Elapsed.TotalMilliseconds);
 
             watch.Restart();
-            for (var i = 0; i < Writes; i++)
+            for (var i = 0; i < writes; i++)
             {
                 var tmp = rawPath + ".tmp";
                 using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -5,6 +5,7 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Rendering;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -70,9 +71,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(mode.Width, mode.Height);
+        // The window opens as the player left it: its size, place and fullscreen state come from the settings
+        // unless the command line says otherwise.
+        var stored = options.Settings?.Get<WindowSettings>() ?? new WindowSettings();
+        windowedSize = options.WindowSize
+            ?? (stored.HasSize ? WindowPlacement.FitOnDisplay(stored.Width, stored.Height, mode.Width, mode.Height) : Letterbox.DefaultWindowSize(mode.Width, mode.Height));
         windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
-        if (options.Fullscreen)
+        // Fullscreen starts once the real window exists (see Initialize), so that it covers the display even
+        // with no window manager; offscreen there is no window to move, and the back buffer simply takes its size.
+        startsFullscreen = options.Fullscreen || (options.WindowSize is null && stored.Fullscreen);
+        if (startsFullscreen && options.Offscreen)
         {
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -92,13 +100,50 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => FocusLost?.Invoke();
         Letterbox = Letterbox.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
         Pictures.Scale = Letterbox.Scale;
+        if (!options.Offscreen)
+        {
+            SdlLibrary.Ready();
+            if (options.WindowSize is null && stored is { X: { } x, Y: { } y } && WindowPlacement.IsOnADisplay(x, y, windowedSize, WindowSdl.Displays()))
+            {
+                windowedPosition = (x, y);
+            }
+            icon = WindowIcon.Start(options.ContentDir, Pictures.CacheDir);
+        }
     }
+
+    private readonly bool startsFullscreen;
+
+    // The real window is made just before this runs (MonoGame replaces a stand-in window made earlier).
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (options.Offscreen)
+        {
+            return;
+        }
+        WindowSdl.SetMinimumSize(Window.Handle, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        if (windowedPosition is { } place)
+        {
+            WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
+        }
+        if (startsFullscreen)
+        {
+            SetFullscreen(true);
+        }
+    }
+
+    private readonly WindowIcon? icon;
+    private (int X, int Y)? windowedPosition;
 
     /// <summary>The window lost the keyboard focus (the game's sounds pause on it).</summary>
     public event Action? FocusLost;
 
     /// <summary>The window got the keyboard focus back.</summary>
     public event Action? FocusGained;
+
+    /// <summary>While true the engine is stepped with no game time: fades, sequences and tweens stand still
+    /// (the window is in the background).</summary>
+    public bool ClocksHeld { get; set; }
 
     /// <summary>Called once per frame of the window's loop, after the engine's step.</summary>
     public Action? EachFrame { get; set; }
@@ -185,7 +230,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        dt = float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        dt = float.IsFinite(dt) && !ClocksHeld ? Math.Clamp(dt, 0f, MaxStep) : 0f;
         if (!manualFrames && runtime is not null)
         {
             var request = input.Poll(runtime.Input, Letterbox);
@@ -199,6 +244,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             EachFrame?.Invoke();
         }
+        icon?.ApplyWhenReady(Window.Handle, options.Diagnostics);
         base.Update(gameTime);
     }
 
@@ -304,12 +350,21 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
-    public void ToggleFullscreen()
+    public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
+
+    /// <summary>Borderless fullscreen on the window's display, or back to the window's last size and place.</summary>
+    public void SetFullscreen(bool fullscreen)
     {
-        if (!graphics.IsFullScreen)
+        if (fullscreen == graphics.IsFullScreen)
+        {
+            return;
+        }
+        if (fullscreen)
         {
             var pp = GraphicsDevice.PresentationParameters;
             windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            windowedPosition = CurrentPosition();
+            CoverDisplay();
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -322,7 +377,60 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        if (!graphics.IsFullScreen && windowedPosition is { } place && !options.Offscreen)
+        {
+            WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
+        }
         FollowClientSize();
+    }
+
+    // SDL's desktop fullscreen leaves it to the window manager to make the window cover the display; with none
+    // (a bare X server, a kiosk) the window would keep its size and place while SDL believes it covers the
+    // display, and only part of the display would show the game. So before fullscreen starts, the window itself
+    // is moved and sized to cover its display; a window manager then does the rest as usual.
+    private void CoverDisplay()
+    {
+        if (options.Offscreen)
+        {
+            return;
+        }
+        var displays = WindowSdl.Displays();
+        if (displays.Count == 0)
+        {
+            return;
+        }
+        var display = displays[Math.Clamp(WindowSdl.DisplayOf(Window.Handle), 0, displays.Count - 1)];
+        WindowSdl.SetPosition(Window.Handle, display.X, display.Y);
+        WindowSdl.SetSize(Window.Handle, display.W, display.H);
+    }
+
+    private (int X, int Y)? CurrentPosition()
+    {
+        if (options.Offscreen)
+        {
+            return null;
+        }
+        WindowSdl.GetPosition(Window.Handle, out var x, out var y);
+        return (x, y);
+    }
+
+    /// <summary>Keeps the window's size, place and fullscreen state in the settings, for the next start.</summary>
+    public void RememberWindow(SettingsStore settings)
+    {
+        if (options.Offscreen || GraphicsDevice is null)
+        {
+            return;
+        }
+        if (!graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            windowedPosition = CurrentPosition();
+        }
+        var fullscreen = graphics.IsFullScreen;
+        var (width, height) = windowedSize;
+        var place = windowedPosition;
+        settings.Update<WindowSettings>(w => w with { Fullscreen = fullscreen, Width = width, Height = height, X = place?.X, Y = place?.Y });
     }
 
     /// <summary>Sets the window's client size (leaving fullscreen first).</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop;
 
@@ -28,8 +29,22 @@ public sealed class DesktopHost
             return 2;
         }
         using var game = window ?? new DelvoGame(options);
-        game.FocusLost += () => FocusLost?.Invoke();
-        game.FocusGained += () => FocusGained?.Invoke();
+        // In the background the game holds still: its clocks (fades, sequences, an advert's countdown) and its
+        // sounds stop where they are, and sounds asked for meanwhile are dropped. Back in front, all run on.
+        game.FocusLost += () =>
+        {
+            game.ClocksHeld = true;
+            options.Audio?.Pause();
+            options.Ads?.Hold();
+            FocusLost?.Invoke();
+        };
+        game.FocusGained += () =>
+        {
+            game.ClocksHeld = false;
+            options.Audio?.Resume();
+            options.Ads?.Release();
+            FocusGained?.Invoke();
+        };
         using var runtime = Start(options, game, loadNow: false, out var startLoad);
         if (options.EachFrame is { } eachFrame)
         {
@@ -39,6 +54,10 @@ public sealed class DesktopHost
         try
         {
             game.Run();
+            if (options.Settings is { } settings)
+            {
+                game.RememberWindow(settings);
+            }
         }
         catch (InvalidOperationException e) when (startLoad?.Error is { } error && ReferenceEquals(e.InnerException, error))
         {

@@ -65,8 +65,8 @@ public sealed record HostArguments
                     "--frames" => result with { Frames = ParseCount(arg, Value()) },
                     "--headless" => result with { Headless = true },
                     "--script" => result with { Script = Value() },
-                    "--data-dir" => result with { DataDir = Value() },
-                    "--config-dir" => result with { ConfigDir = Value() },
+                    "--data-dir" => result with { DataDir = NonBlank(arg, Value(), "a folder") },
+                    "--config-dir" => result with { ConfigDir = NonBlank(arg, Value(), "a folder") },
                     "--lang" => result with { Language = Value() },
                     "--bench-start" => result with { BenchStart = true },
                     "--bench-frames" => result with { BenchFrames = ParseCount(arg, Value()) },
@@ -99,6 +99,9 @@ public sealed record HostArguments
         }
         throw new FormatException($"--size wants WIDTHxHEIGHT in pixels, such as 750x1334, not '{text}'");
     }
+
+    private static string NonBlank(string option, string text, string what) =>
+        string.IsNullOrWhiteSpace(text) ? throw new FormatException($"{option} wants {what}, not an empty value") : text;
 
     private static int ParseIndex(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)

@@ -2,6 +2,7 @@ using Delvo.Desktop.Ads;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 

@@ -7,6 +7,7 @@ using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
@@ -136,9 +137,25 @@ public static class Launcher
             Platform = platform,
             Ads = ads,
         };
-        return parsed.Script is not null
-            ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-            : RunWindow(parsed, options, game, platform, audio, stdout);
+        try
+        {
+            return parsed.Script is not null
+                ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
+                : RunWindow(parsed, options, game, platform, audio, stdout);
+        }
+        finally
+        {
+            // Progress that could not be written during play gets one last try as the game closes.
+            LastSave(started.Store, stderr);
+        }
+    }
+
+    private static void LastSave(SaveStore store, TextWriter stderr)
+    {
+        if (store.HasUnsavedChanges && !store.SavingOff && !store.RetryWrite())
+        {
+            stderr.WriteLine($"Delvo: the progress of this session could not be saved to {store.FilePath}.");
+        }
     }
 
     private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
@@ -220,7 +237,14 @@ public static class Launcher
             runtime.LoadSceneNow(parsed.StartScene);
         }
         var host = new HeadlessScriptHost(runtime);
-        return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        try
+        {
+            return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        }
+        finally
+        {
+            LastSave(store, stderr);
+        }
     }
 
     private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)
@@ -261,8 +285,6 @@ public static class Launcher
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
         var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
         var host = new DesktopHost();
-        host.FocusLost += audio.Pause;
-        host.FocusGained += audio.Resume;
         // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
         var withFrames = options with
         {

@@ -1,6 +1,6 @@
-using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Desktop;

@@ -3,6 +3,7 @@ using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Content;
 
@@ -84,7 +85,7 @@ internal sealed class StartWork
         {
             saves = store.GetAwaiter().GetResult()!;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             stderr.WriteLine($"Delvo: {e.Message}");
             Abandon();

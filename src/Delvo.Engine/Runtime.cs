@@ -1,7 +1,13 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
+using Delvo.Engine.Notices;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
+using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine;
 
@@ -19,6 +25,10 @@ public sealed class Runtime : IDisposable
     private readonly IPlatformServices? platform;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
+    private double nextSaveRetry;
+
+    /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
+    public const double SaveRetrySeconds = 5;
 
     public Runtime(RuntimeOptions options)
     {
@@ -37,8 +47,24 @@ public sealed class Runtime : IDisposable
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
-        FrameEnded += Audio.Update;
+        Notices = new NoticeBoard(this);
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
@@ -66,6 +92,11 @@ public sealed class Runtime : IDisposable
     public SettingsStore Settings { get; }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
+
+    public bool HasPlatform => platform is not null;
+
+    /// <summary>What the player is told about the game itself (saving that fails, a damaged save file).</summary>
+    public NoticeBoard Notices { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -126,7 +157,36 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunPendingStarts();
         Sequences.Step();
         Tweens.Step(deltaTime, FrameCount);
+        SaveUpkeep();
+        Notices.Update();
         FrameEnded?.Invoke();
+    }
+
+    // Progress that could not be written is tried again every few seconds (and at the next change); what
+    // the store has to tell the player goes on the notice board.
+    private void SaveUpkeep()
+    {
+        if (saveStore is null)
+        {
+            return;
+        }
+        foreach (var notice in saveStore.TakeNotices())
+        {
+            Notices.Tell(notice);
+        }
+        if (saveStore.HasUnsavedChanges && !saveStore.SavingOff && Time >= nextSaveRetry)
+        {
+            nextSaveRetry = Time + SaveRetrySeconds;
+            saveStore.RetryWrite();
+        }
+        if (saveStore.Trouble is { } trouble)
+        {
+            Notices.Keep(trouble);
+        }
+        else
+        {
+            Notices.Withdraw(SaveStore.NoticeKey);
+        }
     }
 
     /// <summary>Called at the end of every frame (the host's audio and other per-frame upkeep).</summary>

@@ -1,5 +1,6 @@
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 

@@ -2,10 +2,12 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using TextStyle = Delvo.Engine.Text;
+using TextStyle = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Xml;
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
 
 namespace Delvo.Desktop.Pictures;
 

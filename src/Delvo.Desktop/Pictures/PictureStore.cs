@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Pictures;

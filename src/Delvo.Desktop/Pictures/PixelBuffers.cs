@@ -11,11 +11,11 @@ namespace Delvo.Desktop.Pictures;
 internal static class PixelBuffers
 {
     private const int KeptPerLength = 4;   // as many as pictures are rasterised at once
-    private static readonly ConcurrentDictionary<int, ConcurrentBag<byte[]>> free = new();
+    private static readonly ConcurrentDictionary<int, ConcurrentBag<byte[]>> Free = new();
 
     /// <summary>An array of exactly <paramref name="length"/> bytes, with no particular content.</summary>
     public static byte[] Rent(int length) =>
-        free.TryGetValue(length, out var bag) && bag.TryTake(out var array) ? array : GC.AllocateUninitializedArray<byte>(length);
+        Free.TryGetValue(length, out var bag) && bag.TryTake(out var array) ? array : GC.AllocateUninitializedArray<byte>(length);
 
     /// <summary>Hands an array back once nothing reads it any more.</summary>
     public static void Return(byte[]? array)
@@ -24,7 +24,7 @@ internal static class PixelBuffers
         {
             return;
         }
-        var bag = free.GetOrAdd(array.Length, _ => []);
+        var bag = Free.GetOrAdd(array.Length, _ => []);
         if (bag.Count < KeptPerLength)
         {
             bag.Add(array);

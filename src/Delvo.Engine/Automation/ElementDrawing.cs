@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Automation;
 

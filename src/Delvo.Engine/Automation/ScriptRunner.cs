@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Automation;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>
 /// A named node of a scene: a transform, a size, an active flag and the components attached to it.

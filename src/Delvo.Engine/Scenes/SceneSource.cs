@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>Something a scene can be built from: a scene file, or code (in tests).</summary>
 public abstract class SceneSource

@@ -1,6 +1,7 @@
-using System.Collections;
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Localisation;
 

@@ -1,5 +1,8 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Rooms;

@@ -1,5 +1,7 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Services;
 

@@ -4,6 +4,9 @@ using Delvo.Desktop.Input;
 using Delvo.Desktop.Tests.Rendering;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Delvo.Desktop.Tests.Rendering;

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Delvo.Desktop.Pictures;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;

@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop.Tests.Unit;
 

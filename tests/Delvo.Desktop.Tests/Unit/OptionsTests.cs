@@ -25,6 +25,8 @@ public sealed class OptionsTests
     [InlineData(new[] { "--size" }, 0, 0, "--size needs a value")]
     [InlineData(new[] { "--frames", "-3" }, 0, 0, "--frames wants a positive whole number")]
     [InlineData(new[] { "--colour" }, 0, 0, "unknown option '--colour'")]
+    [InlineData(new[] { "--data-dir", "" }, 0, 0, "--data-dir wants a folder, not an empty value")]
+    [InlineData(new[] { "--data-dir", "  " }, 0, 0, "--data-dir wants a folder, not an empty value")]
     public void CommandLineOptionsAreReadOrRefusedWithAReason(string[] args, int w, int h, string? error)
     {
         var parsed = HostArguments.Parse(args, out var problem);

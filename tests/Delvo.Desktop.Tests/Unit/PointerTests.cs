@@ -2,6 +2,8 @@ using System.Numerics;
 using Delvo.Desktop.Input;
 using Delvo.Desktop.Layout;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Desktop.Tests.Unit;
 

@@ -1,4 +1,5 @@
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Tests.Automation;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Automation;
 

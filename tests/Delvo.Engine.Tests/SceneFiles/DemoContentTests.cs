@@ -1,8 +1,11 @@
-using Delvo.Engine.Audio;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Demo;
 using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 

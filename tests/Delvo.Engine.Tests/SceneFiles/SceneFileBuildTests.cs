@@ -1,5 +1,6 @@
 using System.Numerics;
-using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;

@@ -1,6 +1,8 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Game.Tests.Harness;

@@ -1,8 +1,11 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;

@@ -1,6 +1,5 @@
-using Delvo.Engine;
+using Delvo.Engine.UI;
 using Delvo.Game.Inventory;
-using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Hints;

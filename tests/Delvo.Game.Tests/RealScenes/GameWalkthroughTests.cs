@@ -1,7 +1,4 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
-using Delvo.Game.Hints;
-using Delvo.Game.Inventory;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 

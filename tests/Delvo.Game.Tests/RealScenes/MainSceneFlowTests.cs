@@ -1,10 +1,5 @@
-using System.Text.Json;
-using Delvo.Engine;
-using Delvo.Engine.Audio;
-using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 

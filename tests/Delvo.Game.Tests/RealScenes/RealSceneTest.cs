@@ -2,10 +2,11 @@ using System.Text.Json;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
@@ -27,6 +28,9 @@ public abstract class RealSceneTest : IDisposable
 
     protected string SavePath => Path.Combine(folder, SaveStore.FileName);
 
+    /// <summary>What the game played, of the runtime started last.</summary>
+    protected RecordingAudioBackend Sounds { get; private set; } = null!;
+
     protected Runtime Start()
     {
         var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
@@ -36,7 +40,7 @@ public abstract class RealSceneTest : IDisposable
             ContentDir = Content,
             Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
             Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
+            Audio = new AudioManager(Sounds = new RecordingAudioBackend(), bank, TextWriter.Null),
             SaveStore = new SaveStore(SavePath, TextWriter.Null),
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
         });

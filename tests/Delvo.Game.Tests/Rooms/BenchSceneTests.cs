@@ -1,8 +1,10 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;

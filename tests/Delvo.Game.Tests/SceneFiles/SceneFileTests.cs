@@ -1,10 +1,10 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
-using Delvo.Game.Game;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
-using Delvo.Game.Localisation;
-using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 

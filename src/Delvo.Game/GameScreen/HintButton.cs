@@ -1,7 +1,9 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// The game screen's hint button. It opens the hint dialog; its picture is drawn only while the internet is

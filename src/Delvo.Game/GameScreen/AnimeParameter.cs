@@ -1,6 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>One frame of a picture sequence: the picture, the sound played as it begins, how long it shows.</summary>
 public sealed class AnimeParameter

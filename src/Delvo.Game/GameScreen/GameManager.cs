@@ -1,10 +1,13 @@
 using System.Collections;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// The game screen's layers and dialogs. It opens and closes the dialogs, and every timed picture sequence

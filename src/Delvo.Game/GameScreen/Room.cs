@@ -1,6 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>One view of the stage and its neighbours; a direction with no neighbour shows no arrow.</summary>
 public sealed class Room : Component

@@ -1,11 +1,11 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
-namespace Delvo.Game.Tests.Game;
+namespace Delvo.Game.Tests.GameScreen;
 
 /// <summary>An item close-up that counts its redraws, as the stage's own close-up extends the base.</summary>
 public sealed class CountingItemDialog : ItemDialog

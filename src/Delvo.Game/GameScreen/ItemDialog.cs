@@ -1,8 +1,10 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>The item close-up: it shows the large picture of <see cref="ItemType"/> each time it opens.</summary>
 public class ItemDialog : Component

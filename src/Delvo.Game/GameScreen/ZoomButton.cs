@@ -1,6 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>A tap area inside a room that moves into a close-up (or any other room).</summary>
 public sealed class ZoomButton : Component

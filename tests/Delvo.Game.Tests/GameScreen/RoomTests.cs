@@ -1,10 +1,9 @@
 using Delvo.Engine.Platform;
-using Delvo.Game.Game;
-using Delvo.Game.Progress;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
-namespace Delvo.Game.Tests.Game;
+namespace Delvo.Game.Tests.GameScreen;
 
 public class RoomTests
 {

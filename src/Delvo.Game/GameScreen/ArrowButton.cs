@@ -1,6 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>An arrow of the game screen: moves to the current room's neighbour in its direction.</summary>
 public sealed class ArrowButton : Component

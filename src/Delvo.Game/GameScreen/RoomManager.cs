@@ -1,7 +1,7 @@
 using Delvo.Engine;
 using Delvo.Game.Frame;
 
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// Switches rooms: exactly one room is shown on the game screen, and only the arrows that lead somewhere
@@ -17,6 +17,9 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
     [Authored] private Room initRoom = null!;
 
     private Room? currentRoom;
+
+    /// <summary>The room shown now; none while the title screen is shown.</summary>
+    public Room? CurrentRoom => currentRoom;
 
     protected override void OnCreated()
     {

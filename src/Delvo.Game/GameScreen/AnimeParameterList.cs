@@ -1,4 +1,4 @@
-namespace Delvo.Game.Game;
+namespace Delvo.Game.GameScreen;
 
 /// <summary>
 /// The frames of a picture sequence, in order, written in a scene as a plain list;
