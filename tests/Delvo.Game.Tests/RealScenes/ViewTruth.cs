@@ -26,11 +26,22 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
     /// </summary>
     public static readonly IReadOnlyList<(string View, string CloseUp, string Change, string Why)> OutOfSight =
     [
+        ("01_02_01", "01_02_01_01", "Item007", "the cell is hidden in the short pen stand: only its close-up shows it (the hint for the drawers must not give it away)"),
+        ("01_02_01", "01_02_01_03", "Item006", "the desk's drawers are shut: what lies in them does not show"),
+        ("01_02_01_02", "01_02_01_03", "Item006", "the drawer is shut: what lies in it does not show"),
+        ("01_02_01", "01_02_01_05", "Item009", "the desk's drawers are shut: what lies in them does not show"),
+        ("01_02_01", "01_02_01_07", "Item016", "the desk's drawers are shut: what lies in them does not show"),
+        ("01_04_02", "01_04_02_02_01", "Item008", "the middle drawer is seen from the front: what lies in it does not show"),
+        ("01_04_02", "01_04_02_02_01", "LogicFlag005", "the middle drawer is seen from the front: the box in it does not show"),
+        ("01_04_02", "01_04_02_02_01", "Item018", "the middle drawer is seen from the front: the box in it does not show"),
     ];
 
     /// <summary>Contradictions known and not mended yet, as (the view, its close-up, the flag or item).</summary>
     public static readonly IReadOnlyList<(string View, string CloseUp, string Change)> StillOpen =
     [
+        ("02_04_02", "02_04_02_01", "LogicFlag013"),
+        ("02_02_01_02", "02_02_01_02_01", "LogicFlag011"),
+        ("02_02_01_02", "02_02_01_02_03", "LogicFlag012"),
         ("02_04_02", "02_04_02_02", "Item019"),
         ("02_02_02", "02_02_02_01", "Item003"),
         ("02_03", "02_03_01", "LogicFlag020"),
@@ -54,15 +65,6 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
         ("03_02", "03_02_02", "Item031"),
         ("04_01", "04_01_01", "Item031"),
         ("05_01", "05_01_01", "Item035"),
-        ("01_02", "01_02_01", "Item002"),
-        ("01_02_01", "01_02_01_03", "Item006"),
-        ("01_02_01_02", "01_02_01_03", "Item006"),
-        ("01_02_01", "01_02_01_01", "Item007"),
-        ("01_02_01", "01_02_01_05", "Item009"),
-        ("01_04_02", "01_04_02_02", "Item017"),
-        ("01_04_02", "01_04_02_02_01", "Item008"),
-        ("01_04_02_02_01", "01_04_02_02_01_02", "Item018"),
-        ("01_02_01", "01_02_01_07", "Item016"),
     ];
 
     /// <summary>Progress no view draws: the opening's own flag, and the front door's, clear only while it opens.</summary>
