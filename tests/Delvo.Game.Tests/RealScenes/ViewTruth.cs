@@ -40,15 +40,10 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
     public static readonly IReadOnlyList<(string View, string CloseUp, string Change)> StillOpen =
     [
         ("02_04_02", "02_04_02_01", "LogicFlag013"),
-        ("02_02_01_02", "02_02_01_02_01", "LogicFlag011"),
-        ("02_02_01_02", "02_02_01_02_03", "LogicFlag012"),
         ("02_04_02", "02_04_02_02", "Item019"),
-        ("02_02_02", "02_02_02_01", "Item003"),
         ("02_03", "02_03_01", "LogicFlag020"),
-        ("02_02_01", "02_02_01_01", "LogicFlag015"),
         ("03_01", "03_01_02", "LogicFlag015"),
         ("03_01", "03_01_02", "Item023"),
-        ("02_02_01_01", "02_02_01_01_02", "Item020"),
         ("02_04", "02_04_02", "Item023"),
         ("02_04_02", "02_04_02_04", "Item024"),
         ("02_02_01_02", "02_02_01_02_04", "Item022"),
