@@ -5,6 +5,7 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Rendering;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -174,10 +175,15 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>The adverts' own window, drawn over the scenes in the canvas; disposed with the game.</summary>
     internal Ads.AdOverlay? AdOverlay { get; set; }
 
-    private bool adsShownLastFrame;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
+    private TimeSpan manualTime;
 
     /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
     public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>Frames presented to the window so far (a still screen presents rarely).</summary>
+    public long FramesPresented { get; private set; }
 
     /// <summary>Creates the OpenGL context and the graphics device now rather than when the window's loop or
     /// the first manual frame starts, so that work on other threads can go on meanwhile.</summary>
@@ -204,6 +210,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
         fonts.MakeFirstAtlas(GraphicsDevice);
+        pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
@@ -219,6 +226,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             InactiveSleepTime = TimeSpan.Zero;
         }
         manualDelta = deltaTime;
+        if (float.IsFinite(deltaTime) && deltaTime > 0f)
+        {
+            manualTime += TimeSpan.FromSeconds(deltaTime);
+        }
         RunOneFrame();
         if (!shown)
         {
@@ -229,8 +240,19 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!manualFrames)
+        {
+            // No faster than the display refreshes, vsync or not: a still screen then idles between frames.
+            var wait = pacer.WaitBeforeFrame(clock.Elapsed);
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+            pacer.FrameStarted(clock.Elapsed);
+        }
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         dt = float.IsFinite(dt) && !ClocksHeld ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        FollowArrangement();
         if (!manualFrames && runtime is not null)
         {
             var request = input.Poll(runtime.Input, Letterbox);
@@ -248,23 +270,52 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>Brings the canvas up to date; the frame is presented (Draw, then the swap) only when it changed,
+    /// or when a still screen has not been presented for a while.</summary>
+    protected override bool BeginDraw()
     {
-        RenderCanvas();
-        Compose(null);
+        if (!base.BeginDraw())
+        {
+            return false;
+        }
+        var changed = RenderCanvas();
         FramesDrawn++;
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;
         }
+        return pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        Compose(null);
+        FramesPresented++;
         base.Draw(gameTime);
     }
 
-    /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox.</summary>
-    internal void RenderCanvas()
+    // The canvas follows the window's shape (or the arrangement the player pinned), before taps are read.
+    private void FollowArrangement()
+    {
+        if (runtime is null || GraphicsDevice is null)
+        {
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var canvas = Letterbox.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, runtime.Settings.Get<WindowSettings>().Arrangement);
+        if (canvas != runtime.Canvas)
+        {
+            runtime.SetCanvas(canvas);
+        }
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, canvas);
+    }
+
+    /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox; true when
+    /// the canvas changed (it is drawn again only then).</summary>
+    internal bool RenderCanvas()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
         if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
         {
             canvasTarget?.Dispose();
@@ -273,10 +324,14 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         }
         Pictures.Scale = Letterbox.Scale;
         Pictures.BeginFrame();
-        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs.
-        // Adverts move on their own clock, so while one shows (and once after) the canvas is drawn again.
-        var adsShowing = AdOverlay is { IsShowing: true };
-        if (renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) || RedrawEveryFrame || adsShowing || adsShownLastFrame)
+        if (runtime is not null)
+        {
+            Pictures.KeepNear(runtime, Delvo.Game.GameScreen.RoomManager.Exists() ? Delvo.Game.GameScreen.RoomManager.Instance.CurrentRoom : null);
+        }
+        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
+        // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
+        var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);
+        if (changed || RedrawEveryFrame)
         {
             GraphicsDevice.SetRenderTarget(canvasTarget);
             GraphicsDevice.Clear(CanvasClearColor);
@@ -287,7 +342,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(null);
         }
-        adsShownLastFrame = adsShowing;
+        return changed || RedrawEveryFrame;
     }
 
     /// <summary>Fills <paramref name="target"/> (the back buffer when null) with the bars and the canvas in the middle.</summary>
@@ -485,6 +540,33 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         ApplySize();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_GetCurrentDisplayMode")]
+    private static extern int SdlGetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    // The display's own rate, or 0 when it does not say (the offscreen driver, a failing call).
+    private static double DisplayRefreshRate()
+    {
+        try
+        {
+            SdlLibrary.Ready();
+            return SdlGetCurrentDisplayMode(0, out var mode) == 0 ? mode.RefreshRate : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     [DllImport(SdlLibrary.Name, EntryPoint = "SDL_ShowWindow")]

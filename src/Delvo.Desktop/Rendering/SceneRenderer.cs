@@ -1,6 +1,7 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using FontStashSharp;
@@ -68,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawOrder drawOrder = new();
     private Scene? lastActiveScene;
     private float unitX = 1f;
+    private CanvasSize canvas = CanvasSize.Portrait;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -93,6 +95,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Pictures and rectangles the canvas shows as of the last frame (texts not counted).</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>The canvas pixels those pictures and rectangles cover, added up (the benchmarks' bare app draws as many).</summary>
+    public double QuadPixelsLastFrame { get; private set; }
+
     /// <summary>Frames whose list differed from the one on the target, so that it was drawn again.</summary>
     public long FramesRedrawn { get; private set; }
 
@@ -104,8 +109,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
+        canvas = runtime?.Canvas ?? CanvasSize.Portrait;
         commandCount = 0;
         QuadsLastFrame = 0;
+        QuadPixelsLastFrame = 0;
         if (runtime is not null)
         {
             if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
@@ -261,12 +268,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
         }
         QuadsLastFrame++;
+        QuadPixelsLastFrame += Math.Abs(place.Scale.X * size.X * place.Scale.Y * size.Y);
         ref var c = ref Add();
         c.Texture = texture;
         c.Position = new XnaVector2(place.Center.X, place.Center.Y);
@@ -303,7 +311,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;

@@ -51,6 +51,8 @@ public sealed class SceneFileSource : SceneSource
 
     public override IReadOnlyList<string> PictureNames(object? prepared) => Expect(prepared).Pictures;
 
+    public override IReadOnlyList<string> FirstPictureNames(object? prepared) => Expect(prepared).FirstPictures;
+
     public override void Build(SceneBuilder builder, object? prepared) => Expect(prepared).Build(builder);
 
     public override string ToString() => File;

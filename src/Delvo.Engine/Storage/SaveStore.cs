@@ -214,7 +214,7 @@ public sealed class SaveStore
     public void Batch(Action steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        batchDepth++;
+        OpenBatch();
         var completed = false;
         try
         {
@@ -223,29 +223,44 @@ public sealed class SaveStore
         }
         finally
         {
-            batchDepth--;
-            if (!completed)
-            {
-                if (!cutShort)
-                {
-                    cutShort = true;
-                    console.WriteLine(
-                        $"Delvo: an action was cut short by an error; {FilePath} keeps the progress from before it and is not written again this session.");
-                    Trouble = new Notice(NoticeKey,
-                        "Progress is not saved any more this session: an error stopped an action half-way. The save file keeps the progress from before it.",
-                        "エラーで操作が途中で止まったため、このセッションでは進行状況を保存しません。セーブファイルにはその前の進行状況が残っています。");
-                }
-            }
-            else if (batchDepth == 0 && changedInBatch)
-            {
-                changedInBatch = false;
-                Write();
-            }
+            CloseBatch(completed);
         }
     }
 
     /// <summary>True while a <see cref="Batch"/> runs: saves wait for its end.</summary>
     public bool InBatch => batchDepth > 0;
+
+    /// <summary>Files written so far (each an atomic replace).</summary>
+    internal int FileWrites { get; private set; }
+
+    /// <summary>Time spent writing files so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    internal long WriteTicks { get; private set; }
+
+    /// <summary>Opens a batch without a delegate (the engine's frame step, which must not allocate); every
+    /// call is paired with <see cref="CloseBatch"/>, told whether the batched work ran to its end.</summary>
+    internal void OpenBatch() => batchDepth++;
+
+    internal void CloseBatch(bool completed)
+    {
+        batchDepth--;
+        if (!completed)
+        {
+            if (!cutShort)
+            {
+                cutShort = true;
+                console.WriteLine(
+                    $"Delvo: an action was cut short by an error; {FilePath} keeps the progress from before it and is not written again this session.");
+                Trouble = new Notice(NoticeKey,
+                    "Progress is not saved any more this session: an error stopped an action half-way. The save file keeps the progress from before it.",
+                    "エラーで操作が途中で止まったため、このセッションでは進行状況を保存しません。セーブファイルにはその前の進行状況が残っています。");
+            }
+        }
+        else if (batchDepth == 0 && changedInBatch)
+        {
+            changedInBatch = false;
+            Write();
+        }
+    }
 
     public bool Load(string key, bool defaultValue)
     {
@@ -308,6 +323,14 @@ public sealed class SaveStore
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        WriteFile();
+        FileWrites++;
+        WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void WriteFile()
+    {
         Serialize();
         try
         {
@@ -626,7 +649,7 @@ public sealed class SaveStore
             var kept = Path.GetFileName(keptAs);
             pendingNotices.Add(new Notice(NoticeKey,
                 $"The save file could not be used ({problem}). It is kept as {kept}, and the game starts afresh.",
-                $"セーブファイルを使えませんでした（{problem}）。{kept} として残し、最初から始めます。"));
+                $"セーブファイルが壊れていて使えませんでした。{kept} として残し、最初から始めます。"));
         }
         else
         {

@@ -18,8 +18,11 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     private Room? currentRoom;
 
-    /// <summary>The room shown now; none while the title screen is shown.</summary>
+    /// <summary>The room shown on the game screen (none on the title screen).</summary>
     public Room? CurrentRoom => currentRoom;
+
+    /// <summary>The room every game begins in.</summary>
+    public Room InitialRoom => initRoom;
 
     protected override void OnCreated()
     {
@@ -35,7 +38,8 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     /// <summary>
     /// Hides the current room, then shows <paramref name="directionRoom"/> (so the old room's views are
-    /// inactive before the new one's activate), then shows each arrow whose neighbour exists.
+    /// inactive before the new one's activate), then shows each arrow whose neighbour exists, where the room
+    /// wants it (<see cref="RoomArrows"/>).
     /// </summary>
     public void MoveRoom(Room directionRoom)
     {
@@ -45,6 +49,10 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         leftArrowButton.Element.SetActive(directionRoom.LeftRoom is not null);
         downArrowButton.Element.SetActive(directionRoom.DownRoom is not null);
         rightArrowButton.Element.SetActive(directionRoom.RightRoom is not null);
+        var places = directionRoom.GetComponent<RoomArrows>();
+        leftArrowButton.PlaceAt(places?.Left);
+        downArrowButton.PlaceAt(places?.Down);
+        rightArrowButton.PlaceAt(places?.Right);
     }
 
     public void ChangeDirection(ArrowButton.Directions direction)

@@ -43,6 +43,31 @@ public sealed class OptionsTests
     }
 
     [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--size", "750x1334", "--help")]
+    public void HelpPrintsEveryOptionOnALineOfItsOwnAndSucceeds(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Launcher.Run(args, stdout, stderr));
+        var help = stdout.ToString();
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--cache-dir", "--lang", "--ads", "--script", "--headless", "--screenshot", "--version" })
+        {
+            Assert.Contains(help.Split('\n'), line => line.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+        }
+        Assert.Empty(stderr.ToString());
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersion()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--version"], stdout, new StringWriter()));
+        Assert.Matches(@"^Delvo \d+\.\d+\.\d+\s*$", stdout.ToString());
+    }
+
+    [Theory]
     [InlineData("escape", true, ScriptKey.Back)]
     [InlineData("Back", true, ScriptKey.Back)]
     [InlineData("f11", true, ScriptKey.ToggleFullscreen)]
