@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
     private readonly SaveStore? saveStore;
     private readonly IPlatformServices? platform;
+    private readonly bool ownsAudio;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
     private double nextSaveRetry;
@@ -30,7 +31,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
     public const double SaveRetrySeconds = 5;
 
-    public Runtime(RuntimeOptions options)
+    internal Runtime(RuntimeOptions options)
     {
         ContentDir = Path.GetFullPath(options.ContentDir);
         sceneList = options.Scenes;
@@ -44,6 +45,7 @@ public sealed class Runtime : IDisposable
         Input = new TapRouter(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
@@ -90,6 +92,24 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The player's settings: volumes, language, window, text and motion.</summary>
     public SettingsStore Settings { get; }
+
+    /// <summary>The canvas the scenes are laid out on now: portrait, or landscape for a wide window.</summary>
+    public CanvasSize Canvas { get; private set; } = CanvasSize.Portrait;
+
+    /// <summary>Raised after <see cref="Canvas"/> changed (elements with a landscape place move then).</summary>
+    public event Action? CanvasChanged;
+
+    /// <summary>Lays the scenes out on <paramref name="canvas"/> from now on (the host follows the window).</summary>
+    public void SetCanvas(CanvasSize canvas)
+    {
+        if (canvas == Canvas)
+        {
+            return;
+        }
+        Canvas = canvas;
+        TransformVersion++;
+        CanvasChanged?.Invoke();
+    }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
 
@@ -424,6 +444,10 @@ public sealed class Runtime : IDisposable
         foreach (var root in KeptScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);
+        }
+        if (ownsAudio)
+        {
+            Audio.Dispose();
         }
         if (current == this)
         {

@@ -1,6 +1,7 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using FontStashSharp;
@@ -68,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawOrder drawOrder = new();
     private Scene? lastActiveScene;
     private float unitX = 1f;
+    private CanvasSize canvas = CanvasSize.Portrait;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -107,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
+        canvas = runtime?.Canvas ?? CanvasSize.Portrait;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -265,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
@@ -308,7 +311,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;

@@ -276,6 +276,12 @@ public sealed class AudioManager : IDisposable
             return sound;
         }
 
+        // A sound silenced when the list was read has been reported then.
+        if (bank.IsSilenced(group) || bank.AcceptsAnyName)
+        {
+            return null;
+        }
+
         if (!string.IsNullOrEmpty(group) && reportedUnknown.Add(group))
         {
             console?.WriteLine($"Delvo: unknown sound '{group}' (not in {SoundBank.ListPath}).");

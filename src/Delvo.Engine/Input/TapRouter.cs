@@ -72,7 +72,7 @@ public sealed class TapRouter
 
     public TapTarget HitTest(Vector2 canvasPoint)
     {
-        var world = CanvasToWorld(canvasPoint);
+        var world = runtime.Canvas.ToWorld(canvasPoint);
         CollectDrawOrder(drawOrder);
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
@@ -158,9 +158,9 @@ public sealed class TapRouter
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
-    public static Vector3 CanvasToWorld(Vector2 canvasPoint) =>
-        new(canvasPoint.X - Canvas.Width / 2f, Canvas.Height / 2f - canvasPoint.Y, 0f);
+    /// <summary>A point of the portrait canvas in world coordinates (<see cref="CanvasSize.ToWorld"/> for either canvas).</summary>
+    public static Vector3 CanvasToWorld(Vector2 canvasPoint) => CanvasSize.Portrait.ToWorld(canvasPoint);
 
-    public static Vector2 WorldToCanvas(Vector3 world) =>
-        new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
+    /// <summary>A world point on the portrait canvas (<see cref="CanvasSize.ToCanvas"/> for either canvas).</summary>
+    public static Vector2 WorldToCanvas(Vector3 world) => CanvasSize.Portrait.ToCanvas(world);
 }

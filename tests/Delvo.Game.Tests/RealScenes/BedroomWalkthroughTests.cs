@@ -128,8 +128,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         // Quit and continue: the bar and the flags come back, and the game resumes on the bed wall.
         var bar = Bar();
         Assert.Equal([Item.Figurine, Item.GreenCell, Item.BlueLeaf], bar);   // the figurine took the first free slot
-        runtime.Dispose();
-        runtime = Start();
+        Restart();
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.Equal(bar, Bar());
