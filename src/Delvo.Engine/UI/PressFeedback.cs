@@ -41,6 +41,8 @@ public sealed class PressFeedback : Component
 
     protected override void OnActivated()
     {
+        // A view entered again shows its parts at rest.
+        Rest();
         if (button is null)
         {
             button = GetComponent<Button>();
@@ -62,7 +64,14 @@ public sealed class PressFeedback : Component
     }
 
     // A press and a release in the same frame would never be seen held: show the bottom of the press once.
-    private void OnTapped() => SetDepth(1f);
+    // Not when the tap itself hid the element (a right answer hides the lock's inputs): it would stay pressed.
+    private void OnTapped()
+    {
+        if (IsActiveAndEnabled)
+        {
+            SetDepth(1f);
+        }
+    }
 
     protected override void OnFrame()
     {

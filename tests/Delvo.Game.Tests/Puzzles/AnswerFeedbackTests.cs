@@ -143,6 +143,25 @@ public class AnswerFeedbackTests
     }
 
     [Fact]
+    public void AKnobWhoseRightAnswerHidesItIsAtRestWhenTheLockIsSeenAgain()
+    {
+        var s = new DialScene { WithCues = true, Answers = [0, 0, 0] };
+        var f = s.Start();
+        using var _ = f;
+        f.Enter(s.Lock);
+        var knob = s.LockCheck.Element;
+        var press = knob.AddComponent(new PressFeedback { PressedTurn = 18f });
+        var rest = (knob.LocalScale, knob.LocalRotation);
+
+        f.Tap(s.LockCheck);   // right: the inputs are hidden by this very tap
+        f.H.Wait(1.2);
+        f.Enter(s.Lock);
+
+        Assert.Equal(0f, press.Depth);
+        Assert.Equal(rest, (knob.LocalScale, knob.LocalRotation));
+    }
+
+    [Fact]
     public void AWrongOrderBlinksTheCirclesUntilTheNextPress()
     {
         var s = new OrderScene { WithCue = true };
