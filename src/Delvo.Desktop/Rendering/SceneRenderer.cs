@@ -3,6 +3,7 @@ using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -70,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private CanvasSize canvas = CanvasSize.Portrait;
+    private float textScale = 1f;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -110,6 +112,7 @@ internal sealed class SceneRenderer : IDisposable
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
         canvas = runtime?.Canvas ?? CanvasSize.Portrait;
+        textScale = runtime?.Settings.Get<PlaySettings>().TextScale ?? 1f;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -301,7 +304,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var pixelSize = text.FontSize * unitY;
+        var pixelSize = text.FontSize * unitY * textScale;
         if (!(pixelSize >= 1f))
         {
             return;
