@@ -208,7 +208,8 @@ public static class Program
     private static string Script(string script, string copy, string? until)
     {
         var lines = new List<string>();
-        foreach (var line in File.ReadLines(script))
+        // Copied with its includes read in place: the copy lives elsewhere, where their paths would not lead.
+        foreach (var line in ScriptRunner.ReadLines(script))
         {
             var text = line.Trim();
             if (text.StartsWith("screenshot ", StringComparison.OrdinalIgnoreCase))
@@ -248,9 +249,8 @@ public static class Program
         {
             var data = Path.Combine(dir, $"round-{round}");
             var store = new SaveStore(Path.Combine(data, SaveStore.FileName), TextWriter.Null);
-            using (var runtime = new Runtime(new RuntimeOptions { ContentDir = contentDir, Scenes = scenes, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }))
+            using (var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open())
             {
-                runtime.LoadSceneNow(1);
                 var host = new HeadlessScriptHost(runtime);
                 var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
                 foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })

@@ -23,9 +23,49 @@ public static class Launcher
     /// <summary>The identifier the game is published under.</summary>
     public const string ApplicationIdentifier = "jp.delvo.burrow";
 
-    public static ComponentRegistry Registry() => new(typeof(Runtime).Assembly, GameAssembly.Assembly);
+    public static ComponentRegistry Registry() => GameAssembly.Registry();
 
+    /// <summary>
+    /// Runs the command line and returns the exit code. An error met while the game runs (a scene whose
+    /// content turns out wrong when it loads, a fault of the game) ends it with one message on the
+    /// console, naming file and line for content, and exit code 1: never an abort.
+    /// </summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            return RunCommand(args, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            ReportStop(e, stderr);
+            return 1;
+        }
+    }
+
+    private static void ReportStop(Exception error, TextWriter stderr)
+    {
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e.Data.Contains(ScriptRunner.ReportedKey))
+            {
+                return;
+            }
+            if (e is ContentException content)
+            {
+                stderr.WriteLine($"Delvo: the game cannot go on: {content.Problems.Count} problem{(content.Problems.Count == 1 ? "" : "s")} in its content:");
+                foreach (var problem in content.Problems)
+                {
+                    stderr.WriteLine($"  {problem}");
+                }
+                return;
+            }
+        }
+        stderr.WriteLine($"Delvo: the game stopped on an unexpected error: {error.GetType().Name}: {error.Message}");
+        stderr.WriteLine(error.StackTrace);
+    }
+
+    private static int RunCommand(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Any(a => a is "--help" or "-h"))
         {
@@ -62,9 +102,9 @@ public static class Launcher
             return 2;
         }
         var contentDir = Path.GetFullPath(parsed.ContentDir ?? HostOptions.DefaultContentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 2;
         }
 
@@ -88,7 +128,7 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, settings, ready.Platform, headlessAds, stdout, stderr);
+            return RunHeadless(parsed, ready.Game(contentDir, parsed.StartScene, settings, stderr), headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
@@ -135,22 +175,17 @@ public static class Launcher
             return 2;
         }
         var platform = started.Platform;
-        var audio = new AudioManager(started.AudioBackend!, started.Sounds, stderr);
         using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
         var options = window with
         {
-            Scenes = started.Scenes,
-            StartScene = parsed.StartScene,
-            Audio = audio,
-            SaveStore = started.Store,
-            Platform = platform,
+            Game = started.Game(contentDir, parsed.StartScene, settings, stderr),
             Ads = ads,
         };
         try
         {
             var exit = parsed.Script is not null
                 ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-                : RunWindow(parsed, options, game, platform, audio, stdout);
+                : RunWindow(parsed, options, game, platform, stdout);
             if (parsed.BenchPeakRss)
             {
                 PeakMemory.Print(stdout);
@@ -185,9 +220,9 @@ public static class Launcher
     private static int Validate(string contentDir, TextWriter stdout, TextWriter stderr)
     {
         contentDir = Path.GetFullPath(contentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 1;
         }
         var problems = new List<string>();
@@ -232,32 +267,17 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        SettingsStore settings, IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(HostArguments parsed, GameSetup setup, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = contentDir,
-            Scenes = scenes,
-            Diagnostics = stderr,
-            Audio = new AudioManager(new SilentAudioBackend(), bank, stderr),
-            SaveStore = store,
-            Platform = platform,
-            Settings = settings,
-        });
-        ads.Attach(runtime, null, platform);
-        if (scenes.Count > 0)
-        {
-            runtime.LoadSceneNow(parsed.StartScene);
-        }
+        using var runtime = setup.Open(rt => ads.Attach(rt, null, setup.Platform));
         var host = new HeadlessScriptHost(runtime);
         try
         {
-            return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+            return RunScript(parsed.Script!, runtime, host, setup.SaveStore!, stdout, stderr);
         }
         finally
         {
-            LastSave(store, stderr);
+            LastSave(setup.SaveStore!, stderr);
         }
     }
 
@@ -292,13 +312,12 @@ public static class Launcher
                 stderr.WriteLine($"Delvo: the script {Path.GetFullPath(script)} does not exist.");
                 return 2;
             }
-            using var reader = File.OpenText(script);
-            failures = runner.Run(reader);
+            failures = runner.RunFile(script);
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, AudioManager audio, TextWriter stdout)
+    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, TextWriter stdout)
     {
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
         var idle = parsed.BenchIdle > 0 ? new IdleBench(parsed.BenchIdle, stdout) : null;
@@ -344,14 +363,7 @@ public static class Launcher
                 }
             },
         };
-        try
-        {
-            return host.Run(withFrames, game);
-        }
-        finally
-        {
-            audio.Dispose();
-        }
+        return host.Run(withFrames, game);
     }
 
     /// <summary>The title screen is shown (the benchmarks' start and idle figures wait for it).</summary>

@@ -23,6 +23,7 @@ public sealed class Runtime : IDisposable
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
     private readonly SaveStore? saveStore;
     private readonly IPlatformServices? platform;
+    private readonly bool ownsAudio;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
     private double nextSaveRetry;
@@ -30,7 +31,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
     public const double SaveRetrySeconds = 5;
 
-    public Runtime(RuntimeOptions options)
+    internal Runtime(RuntimeOptions options)
     {
         ContentDir = Path.GetFullPath(options.ContentDir);
         sceneList = options.Scenes;
@@ -44,6 +45,7 @@ public sealed class Runtime : IDisposable
         Input = new TapRouter(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
@@ -464,6 +466,10 @@ public sealed class Runtime : IDisposable
         foreach (var root in KeptScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);
+        }
+        if (ownsAudio)
+        {
+            Audio.Dispose();
         }
         if (current == this)
         {

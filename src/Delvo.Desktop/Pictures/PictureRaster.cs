@@ -5,15 +5,6 @@ using Delvo.Engine.Pictures;
 
 namespace Delvo.Desktop.Pictures;
 
-/// <summary>Pixels of a picture at one size, or why there are none.</summary>
-public sealed record RasterResult(int Width, int Height, byte[]? Pixels, string? Error, bool FromCache)
-{
-    public bool Ok => Pixels is not null;
-
-    /// <summary>The pixels are in the disk cache, not here (a picture got ready ahead of its first draw).</summary>
-    public bool OnDisk { get; init; }
-}
-
 /// <summary>Turns an SVG file into pixels at a given size, through the disk cache when there is one.</summary>
 public static class PictureRaster
 {

@@ -20,8 +20,11 @@ public sealed class NoticeBoard
     /// <summary>The strip's element, a root of the kept scene.</summary>
     public const string ElementName = "Notices";
 
-    private static readonly Vector3 StripPosition = new(0f, 594f, 0f);
-    private static readonly Vector2 StripSize = new(730f, 130f);
+    private const float StripWidth = 730f;
+    private const float TextWidth = StripWidth - 36f;
+    private const float FontSize = 23f;
+    private const float LineSpacing = 1.15f;
+    private const float CanvasTop = 667f;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, Notice> lasting = new(StringComparer.Ordinal);
@@ -95,7 +98,24 @@ public sealed class NoticeBoard
         }
         MakeStrip();
         text!.Content = Lines(shown, runtime.HasPlatform && runtime.Platform.SystemLanguage == SystemLanguage.Japanese);
+        Fit(text.Content);
         strip!.SetActive(true);
+    }
+
+    // The strip hangs from the top of the canvas, as tall as its text wraps to (an estimate: the engine
+    // does not measure text; a Latin letter is about half an em wide, a Japanese one a whole em).
+    private void Fit(string content)
+    {
+        var lines = 0;
+        foreach (var paragraph in content.Split('\n'))
+        {
+            var ems = paragraph.Sum(c => c < 0x2E80 ? 0.52f : 1f);
+            lines += Math.Max(1, (int)Math.Ceiling(ems * FontSize / TextWidth));
+        }
+        var height = lines * FontSize * LineSpacing + 28f;
+        strip!.Size = new Vector2(StripWidth, height);
+        strip.LocalPosition = new Vector3(0f, CanvasTop - 6f - height / 2f, 0f);
+        text!.Element.Size = new Vector2(TextWidth, height - 12f);
     }
 
     // Apart from Update, whose every frame must not allocate.
@@ -109,18 +129,15 @@ public sealed class NoticeBoard
         }
         strip = runtime.CreateElement(ElementName);
         runtime.KeepAcrossLoads(strip);
-        strip.LocalPosition = StripPosition;
-        strip.Size = StripSize;
         strip.AddComponent(new Image { Color = new Color(0.16f, 0.09f, 0.05f, 0.9f), DrawWithoutPicture = true, BlocksTaps = false });
         var words = runtime.CreateElement("Text", strip);
-        words.Size = StripSize - new Vector2(36f, 16f);
         text = words.AddComponent(new Text
         {
-            FontSize = 23f,
+            FontSize = FontSize,
             Color = new Color(0.98f, 0.91f, 0.76f, 1f),
             Alignment = TextAlignment.MiddleCenter,
             Wrap = true,
-            LineSpacing = 1.15f,
+            LineSpacing = LineSpacing,
         });
     }
 }

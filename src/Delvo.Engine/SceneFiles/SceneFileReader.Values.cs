@@ -45,6 +45,12 @@ internal sealed partial class SceneFileReader
                     Problems.Add(value, holder.Path, $"required field '{key}' of {ownerName} is not set");
                     ok = false;
                 }
+                else if (member.IsAddress && read is ConstantValue { Value: string { Length: > 0 } address }
+                    && !Platform.UrlPolicy.IsAllowed(address, out var refused))
+                {
+                    Problems.Add(value, holder.Path, $"field '{key}' of {ownerName}: the address '{Printable.Of(address)}' would not be opened: {refused}");
+                    ok = false;
+                }
                 else
                 {
                     plans.Add(new FieldPlan(member, read));

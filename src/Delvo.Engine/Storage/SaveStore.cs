@@ -649,7 +649,7 @@ public sealed class SaveStore
             var kept = Path.GetFileName(keptAs);
             pendingNotices.Add(new Notice(NoticeKey,
                 $"The save file could not be used ({problem}). It is kept as {kept}, and the game starts afresh.",
-                $"セーブファイルを使えませんでした（{problem}）。{kept} として残し、最初から始めます。"));
+                $"セーブファイルが壊れていて使えませんでした。{kept} として残し、最初から始めます。"));
         }
         else
         {

@@ -97,22 +97,23 @@ public sealed class DataManager : SceneSingleton<DataManager>
             var name = Path.GetFileName(copy);
             Runtime.Notices.Tell(new Delvo.Engine.Notices.Notice(NoticeKey,
                 $"The save file held progress the game cannot use ({problem}). It is kept as {name}, and the game starts afresh.",
-                $"セーブファイルの進行状況が使えない内容でした（{problem}）。{name} として残し、最初から始めます。"));
+                $"セーブファイルの進行状況が使えない内容でした。{name} として残し、最初から始めます。"));
         }
     }
 
     // Faults mended without guessing: the mended progress is used and stored, the original kept aside.
     private void Mend(IReadOnlyList<string> mended)
     {
-        var what = string.Join("; ", mended);
-        var copy = SaveStoreManager.KeepDamagedCopy($"had faults that were mended ({what})");
+        var copy = SaveStoreManager.KeepDamagedCopy($"had faults that were mended ({string.Join("; ", mended)})");
         Save();
         if (copy is not null)
         {
+            // The window says what in short; the console line above has every fault.
             var name = Path.GetFileName(copy);
+            var what = mended.Count == 1 ? mended[0] : $"{mended[0]}, and {mended.Count - 1} more";
             Runtime.Notices.Tell(new Delvo.Engine.Notices.Notice(NoticeKey,
                 $"The save file had faults that were mended: {what}. The file as it was is kept as {name}.",
-                $"セーブファイルの不具合を直しました（{what}）。元のファイルは {name} として残しています。"));
+                $"セーブファイルの不具合を{mended.Count}件直しました。元のファイルは {name} として残しています。"));
         }
     }
 

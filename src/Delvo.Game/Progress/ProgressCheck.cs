@@ -6,7 +6,7 @@ namespace Delvo.Game.Progress;
 /// item statuses. A file that breaks a rule the game cannot mend without guessing is <see cref="Result.Broken"/>;
 /// the faults that can be mended are, with a line each in <see cref="Result.Mended"/>:
 /// <list type="bullet">
-/// <item>a second copy of an item in the bar is taken out (the item stays in its first slot);</item>
+/// <item>further copies of an item in the bar are taken out (the item stays in its first slot);</item>
 /// <item>an item in the bar whose status is not <see cref="ItemStatus.Belonging"/> is held;</item>
 /// <item>an item held but missing from the bar goes into the lowest free slot (with no free slot, the file is broken).</item>
 /// </list>
@@ -39,10 +39,18 @@ public static class ProgressCheck
 
         for (var slot = 0; slot < BarLength; slot++)
         {
-            if (bar[slot] != -1 && Array.IndexOf(bar, bar[slot], 0, slot) >= 0)
+            var item = bar[slot];
+            var copies = item == -1 || Array.IndexOf(bar, item, 0, slot) >= 0 ? 0 : bar.Count(v => v == item);
+            if (copies > 1)
             {
-                mended.Add($"{Name(bar[slot])} was in the bar twice; slot {slot + 1} is empty again");
-                bar[slot] = -1;
+                mended.Add($"{Name(item)} was in the bar {copies} times; only slot {slot + 1} keeps it");
+                for (var other = slot + 1; other < BarLength; other++)
+                {
+                    if (bar[other] == item)
+                    {
+                        bar[other] = -1;
+                    }
+                }
             }
         }
         foreach (var item in bar)
@@ -118,5 +126,6 @@ public static class ProgressCheck
         return null;
     }
 
-    private static string Name(int item) => ((ItemTypes)item).ToString();
+    // The enumeration's own name (Item001 …), not ToString, which may answer START for the first item.
+    private static string Name(int item) => $"Item{item + 1:000}";
 }

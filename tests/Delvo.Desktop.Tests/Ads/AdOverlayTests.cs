@@ -31,7 +31,10 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         public Stage(DelvoGame game)
         {
             this.game = game;
-            Runtime = new Runtime(new RuntimeOptions
+            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
+            Sdk.Initialize("jp.delvo.test");
+            hosting = AdsHosting.For(Sdk);
+            Runtime = new GameSetup
             {
                 ContentDir = RealContent,
                 Diagnostics = Messages,
@@ -46,13 +49,11 @@ public sealed class AdOverlayTests(RenderFixture fixture)
                     e.AddComponent<Button>();
                     e.AddComponent<BackCounter>();
                 })]),
+            }.Open(runtime =>
+            {
+                game.Attach(runtime);
+                hosting.Attach(runtime, game, platform: null);
             });
-            game.Attach(Runtime);
-            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
-            Sdk.Initialize("jp.delvo.test");
-            hosting = AdsHosting.For(Sdk);
-            hosting.Attach(Runtime, game, platform: null);
-            Runtime.LoadSceneNow(0);
             Runtime.Find("Game")!.GetComponent<Button>()!.Tapped += () => Taps++;
         }
 
@@ -90,6 +91,25 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         }
 
         public void Settle() => Assert.True(Sdk.Flush(Patience));
+
+        /// <summary>
+        /// Runs frames until no new texture has come for a while: the banner's pictures are rasterised off the
+        /// main thread, and one that arrives late redraws the canvas once, as it should.
+        /// </summary>
+        public void SettlePictures()
+        {
+            var quietFrames = 0;
+            var textures = game.Pictures.TexturesMade;
+            for (var i = 0; i < 600 && quietFrames < 15; i++)
+            {
+                Thread.Sleep(10);
+                Frame();
+                var now = game.Pictures.TexturesMade;
+                quietFrames = now == textures ? quietFrames + 1 : 0;
+                textures = now;
+            }
+            Assert.True(quietFrames >= 15, "the banner's pictures never settled");
+        }
 
         public void Dispose()
         {
@@ -160,8 +180,7 @@ public sealed class AdOverlayTests(RenderFixture fixture)
             var banner = new BannerView(stage.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
             banner.LoadAd(new AdRequest.Builder().Build());
             Loaded(stage, stage.Network.Loads[0], HouseAds.LanternCellar);
-            stage.Frame();
-            stage.Frame();
+            stage.SettlePictures();
             long Redrawn() => Game.Renderer!.FramesRedrawn;
             var before = Redrawn();
             for (var i = 0; i < 10; i++)

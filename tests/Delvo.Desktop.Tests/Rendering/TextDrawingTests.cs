@@ -279,7 +279,7 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         var (made, used, atlases) = fixture.Run(() =>
         {
             using var fonts = new Delvo.Desktop.Text.FontCache();
-            using var runtime = new Runtime(new RuntimeOptions { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() });
+            using var runtime = new GameSetup { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() }.Open();
             fonts.Attach(runtime.Fonts, new StringWriter());
             fonts.MakeFirstAtlas(fixture.Game.GraphicsDevice);
             var texture = fonts.For(new Delvo.Engine.UI.Text())!.System.CurrentAtlas?.Texture;

@@ -157,7 +157,7 @@ public sealed class WindowTests(RenderFixture fixture)
             Game.Pictures.TextureBudget = 1;   // nothing beyond what a frame draws
             try
             {
-                using var runtime = new Runtime(new RuntimeOptions
+                using var runtime = new GameSetup
                 {
                     ContentDir = fixture.Content.Dir,
                     Diagnostics = new StringWriter(),
@@ -172,8 +172,7 @@ public sealed class WindowTests(RenderFixture fixture)
                             b.Runtime.Find("mole")!.SetActive(false);
                         }),
                     ]),
-                });
-                runtime.LoadSceneNow(0);
+                }.Open();
                 Game.Attach(runtime);
                 var load = runtime.LoadSceneAsync(1);
                 for (var i = 0; i < 500 && !load.IsDone; i++)
@@ -214,7 +213,7 @@ public sealed class WindowTests(RenderFixture fixture)
         var (progress, done, onMainThread, messages, molePixel) = fixture.Run(() =>
         {
             var log = new StringWriter();
-            using var runtime = new Runtime(new RuntimeOptions
+            using var runtime = new GameSetup
             {
                 ContentDir = fixture.Content.Dir,
                 Diagnostics = log,
@@ -228,8 +227,7 @@ public sealed class WindowTests(RenderFixture fixture)
                         Picture(b, "art/missing.svg", new Vector2(0f, 300f), new Vector2(100f, 100f));
                     }),
                 ]),
-            });
-            runtime.LoadSceneNow(0);
+            }.Open();
             Game.Attach(runtime);
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
@@ -271,7 +269,7 @@ public sealed class WindowTests(RenderFixture fixture)
         }
         var lines = frame.Messages.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        foreach (var (file, problem) in new[] { ("broken.svg", "Svg.Skia"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
+        foreach (var (file, problem) in new[] { ("broken.svg", "not well-formed XML"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
         {
             var line = Assert.Single(lines, l => l.Contains("art/" + file));
             Assert.Contains(problem, line);

@@ -21,7 +21,7 @@ public sealed class NearPicturesTests
     {
         public Stage()
         {
-            Runtime = new Runtime(new RuntimeOptions
+            Runtime = new GameSetup
             {
                 ContentDir = Path.GetTempPath(),
                 Scenes = new SceneList([new CodeSceneSource("Stage", b =>
@@ -39,8 +39,7 @@ public sealed class NearPicturesTests
                     zoom.AuthoredPictures = [Picture("A-drawer.svg")];
                     zoom.AddComponent<ZoomButton>();
                 })]),
-            });
-            Runtime.LoadSceneNow(0);
+            }.Open();
             Set(Room("A"), "leftRoom", Room("B"));
             Set(Room("A"), "rightRoom", Room("C"));
             Set(Room("C"), "rightRoom", Room("D"));
@@ -50,7 +49,7 @@ public sealed class NearPicturesTests
 
         public Runtime Runtime { get; }
 
-        private Picture Picture(string name) => Runtime.Pictures.Get(name);
+        private static Picture Picture(string name) => Delvo.Engine.Runtime.Current.Pictures.Get(name);
 
         public Room Room(string name) => Runtime.Find($"Frame/Rooms/{name}")!.GetComponent<Room>()!;
 

@@ -116,7 +116,7 @@ public sealed class PictureRasterTests : IDisposable
     [Theory]
     [InlineData("missing.svg", "file not found", "file not found")]
     [InlineData("not-svg.svg", "not a readable SVG", "")]
-    [InlineData("broken.svg", null, "Svg.Skia could not read the drawing")]
+    [InlineData("broken.svg", null, "it is not well-formed XML")]
     public void UnreadablePicturesSayWhatIsWrong(string file, string? sizeProblem, string rasterProblem)
     {
         var (_, _, sizeError) = PictureRaster.ReadSize(content.Art(file));

@@ -7,6 +7,7 @@ public sealed class DesktopPlatformServicesTests
 {
     private readonly StringWriter console = new();
     private readonly RecordingLauncher launcher = new();
+    private TimeSpan now = TimeSpan.FromSeconds(100);
 
     private DesktopPlatformServices Create(string? lang = null, Dictionary<string, string>? environment = null) =>
         new(
@@ -15,8 +16,29 @@ public sealed class DesktopPlatformServicesTests
                 LanguageCode = lang,
                 GetEnvironment = name => environment?.GetValueOrDefault(name),
                 UrlLauncher = launcher,
+                Clock = () => now,
             },
             console);
+
+    [Fact]
+    public void An_address_opens_at_most_once_a_second_however_often_it_is_asked_for()
+    {
+        var services = Create();
+
+        var opened = new List<bool>();
+        for (var tap = 0; tap < 300; tap++)
+        {
+            opened.Add(services.OpenUrl("https://example.com/a"));
+            opened.Add(services.OpenUrl("https://example.com/b")); // a second handler of the same tap
+            now += TimeSpan.FromMilliseconds(10);
+        }
+
+        Assert.Equal(3, opened.Count(o => o));
+        Assert.Equal(["https://example.com/a", "https://example.com/a", "https://example.com/a"], launcher.Opened);
+        Assert.Equal(3, ConsoleLines().Length); // one line for each burst held back
+        now += DesktopPlatformServices.OpenInterval;
+        Assert.True(services.OpenUrl("https://example.com/b"));
+    }
 
     private string[] ConsoleLines() => console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
@@ -137,6 +159,19 @@ public sealed class DesktopPlatformServicesTests
     public void Reachability_of_this_machine_is_a_known_value()
     {
         Assert.True(Enum.IsDefined(Create().InternetReachability));
+    }
+
+    [Fact]
+    public void Reachability_asked_every_frame_gives_the_machine_answer_and_allocates_nothing()
+    {
+        var services = Create();
+        Assert.Equal(NetworkStatus.Read(), services.InternetReachability);
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _ = services.InternetReachability;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
     }
 
     public static TheoryData<(NetworkInterfaceType, OperationalStatus)[], NetworkReachability> Interfaces() => new()

@@ -22,7 +22,7 @@ public sealed class SaveStoreTests : IDisposable
     public void A_frame_that_saves_several_lists_writes_the_file_once()
     {
         var store = Open();
-        using var runtime = new Runtime(new RuntimeOptions { ContentDir = folder.Path, SaveStore = store });
+        using var runtime = new GameSetup { ContentDir = folder.Path, SaveStore = store }.Open();
         runtime.CreateElement("Saver").AddComponent(new SavesOnItsSecondFrame(store));
         runtime.Step(0.016f);
         var writes = store.FileWrites;

@@ -3,6 +3,7 @@ using Delvo.Engine.Notices;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Progress;
@@ -74,7 +75,7 @@ public sealed class LoadedProgressTests
     [
         new("a sound file", Progress(Bar, HeldItems, Flags((2, 1), (7, 14))), Outcome.Loaded, ""),
         new("random bytes", p => File.WriteAllBytes(p, [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 37 % 251))]), Outcome.StartsAfresh, "not valid JSON"),
-        new("six copies of one item in the bar", Progress([5, 5, 5, 5, 5, 5], Items((5, 1)), Flags()), Outcome.Mended, "twice"),
+        new("six copies of one item in the bar", Progress([5, 5, 5, 5, 5, 5], Items((5, 1)), Flags()), Outcome.Mended, "in the bar 6 times"),
         new("an item held but missing from the bar", Progress([0, -1, -1, -1, -1, -1], HeldItems, Flags()), Outcome.Mended, "missing from the bar"),
         new("an item in the bar that is back in its room", Progress(Bar, Items((0, 1)), Flags()), Outcome.Mended, "not marked as held"),
         new("an item held when the bar is full", Progress([0, 1, 2, 4, 6, 7], Items((0, 1), (1, 1), (2, 1), (4, 1), (6, 1), (7, 1), (9, 1)), Flags()), Outcome.StartsAfresh, "bar is full"),
@@ -137,8 +138,8 @@ public sealed class LoadedProgressTests
                 Assert.Empty(told);
                 Assert.Empty(kept);
                 Assert.Equal(original, Fingerprint(savePath!));
-                Assert.True(data.BelongItem(ItemTypes.Item006) && data.UsedItem(ItemTypes.Item004));
-                Assert.Equal((LogicStatus)14, data.GetFlagStatus(LogicFlags.LogicFlag008));
+                Assert.True(data.BelongItem(Item.WindUpKey) && data.UsedItem(Item.OrangeKey));
+                Assert.Equal((LogicStatus)14, data.GetFlagStatus(Flag.PlaqueMiddlePlate));
                 break;
             case Outcome.Mended:
             case Outcome.StartsAfresh:
@@ -159,7 +160,7 @@ public sealed class LoadedProgressTests
 
         // What the game then holds is consistent, and what it stores is what the next start reads.
         ProgressInvariants.AssertConsistent(data);
-        data.SaveFlagStatus(LogicFlags.LogicFlag001, LogicStatus.Clear);
+        data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
         h.Frames(1);
         if (c.Outcome == Outcome.LeftAlone)
         {
@@ -177,7 +178,7 @@ public sealed class LoadedProgressTests
         h.Restart();
         Assert.Empty(h.Runtime.Notices.Shown);
         Assert.Equal(bar, Enumerable.Range(0, 6).Select(DataManager.Instance.GetBelongingItem));
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag001));
+        Assert.True(DataManager.Instance.IsClearFlag(Flag.DeskTopLockSolved));
     }
 
     [Fact]

@@ -51,8 +51,7 @@ public sealed class MainSceneFlowTests : RealSceneTest
         Assert.True(Saved()["sound_setting"].GetBoolean());
         Assert.True(runtime.Audio.IsMuted);
 
-        runtime.Dispose();
-        runtime = Start();
+        Restart();
         Assert.True(runtime.Audio.IsMuted);
         Assert.False(Shown("Main/OptionDialog"));
         Tap("Main/Title/OptionsButton");

@@ -98,7 +98,7 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void EveryTapHandlerOfTheGameIsMarkedAndUsable()
     {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var registry = GameAssembly.Registry();
         var unmarked = new List<string>();
         foreach (var type in registry.Types)
         {
@@ -118,15 +118,14 @@ public sealed class SceneFileTests : IDisposable
     {
         var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly, typeof(FrameHolder).Assembly);
         var sounds = GameHarness.SoundNames.ToHashSet();
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = dir,
             Diagnostics = TextWriter.Null,
             Scenes = SceneFileList.LoadSceneList(dir, registry, sounds.Contains),
             SaveStore = new Delvo.Engine.Storage.SaveStore(Path.Combine(dir, "save.json"), TextWriter.Null),
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.French },
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         runtime.Step(1f / 60f);
 
         var frames = runtime.Find("Rooms/Hall")!.GetComponent<FrameHolder>()!.Frames;
