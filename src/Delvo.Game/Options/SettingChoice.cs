@@ -1,6 +1,5 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
-using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 
 namespace Delvo.Game.Options;
@@ -9,42 +8,18 @@ namespace Delvo.Game.Options;
 /// A choice of the options: its text shows the setting's value in the game's language, and a tap steps on to
 /// the next value (after the last, the first again). The labels are given in the order of the setting's values.
 /// </summary>
-public sealed class SettingChoice : Component
+public sealed class SettingChoice : SettingView
 {
     [Authored] private ChoiceSetting setting = ChoiceSetting.Language;
     [Authored] private Text valueText = null!;
     [Authored] private List<ChoiceLabel> labels = [];
 
-    private Action<Type>? followSettings;
-    private Action? followLanguage;
-
     public int Index => SettingValues.Get(Runtime.Settings, setting);
-
-    protected override void OnCreated()
-    {
-        followSettings = _ => show();
-        followLanguage = show;
-        Runtime.Settings.Changed += followSettings;
-        Runtime.LanguageChanged += followLanguage;
-        show();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (followSettings is not null)
-        {
-            Runtime.Settings.Changed -= followSettings;
-        }
-        if (followLanguage is not null)
-        {
-            Runtime.LanguageChanged -= followLanguage;
-        }
-    }
 
     [TapHandler]
     public void OnClicked() => SettingValues.Set(Runtime.Settings, setting, (Index + 1) % SettingValues.Count(setting));
 
-    private void show()
+    protected override void Show()
     {
         var index = Index;
         if (index < 0 || index >= labels.Count)

@@ -8,7 +8,7 @@ namespace Delvo.Game.Options;
 /// A volume of the options: a bar whose fill shows the setting (its left end stays put as it grows), and
 /// steps down and up through <see cref="SettingVolumeStep"/> buttons.
 /// </summary>
-public sealed class SettingVolume : Component
+public sealed class SettingVolume : SettingView
 {
     /// <summary>How much one step changes the volume.</summary>
     public const float Step = 0.1f;
@@ -18,7 +18,6 @@ public sealed class SettingVolume : Component
 
     private float fullWidth;
     private Vector3 fullPosition;
-    private Action<Type>? follow;
 
     public float Value => SettingValues.Get(Runtime.Settings, setting);
 
@@ -26,17 +25,7 @@ public sealed class SettingVolume : Component
     {
         fullWidth = fill.Size.X;
         fullPosition = fill.LocalPosition;
-        follow = _ => show();
-        Runtime.Settings.Changed += follow;
-        show();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (follow is not null)
-        {
-            Runtime.Settings.Changed -= follow;
-        }
+        base.OnCreated();
     }
 
     /// <summary>Moves the volume by <paramref name="steps"/> steps, kept within 0 and 1 and on whole steps.</summary>
@@ -46,7 +35,7 @@ public sealed class SettingVolume : Component
         SettingValues.Set(Runtime.Settings, setting, Math.Clamp(value, 0f, 1f));
     }
 
-    private void show()
+    protected override void Show()
     {
         var value = Value;
         fill.Size = new Vector2(MathF.Max(0.001f, fullWidth * value), fill.Size.Y);
