@@ -30,6 +30,14 @@ public sealed class ColourMarksTests : RealSceneTest
         { "art/rooms/02/02_03_01_01_note_yellow.svg", ["star"] },
         { "art/rooms/02/02_03_01_01_note_green.svg", ["circle"] },
         { "art/rooms/02/02_03_01_01_note_blue.svg", ["square"] },
+        { "art/rooms/01/01_03_02.svg", ["ring", "hexagon", "bar"] },               // the pots: white, brown, grey
+        { "art/rooms/01/01_02_01_06_lock.svg", ["ring", "hexagon", "bar"] },       // and the windows framed like them
+        { "art/rooms/02/02_02_01_03.svg", ["circle", "hexagon", "crescent", "triangle"] },   // the books: green, brown, navy, red
+        { "art/rooms/02/02_04_02_01.svg", ["circle", "hexagon", "crescent", "triangle"] },   // and the slots framed like them
+        { "art/rooms/04/04_01_02.svg", ["circle", "triangle", "square", "star"] }, // the star horse's hooves
+        { "art/rooms/04/04_01_01.svg", ["star", "square", "circle", "triangle"] }, // the heart horse's
+        { "art/rooms/05/05_02_01.svg", ["ring", "circle", "star", "diamond", "drop", "plus"] },  // the round doors: frame, door
+        { "art/rooms/02/02_02_01_02_01.svg", ["star", "drop", "ring"] },           // the rings painted like the frames
     };
 
     [Theory]
