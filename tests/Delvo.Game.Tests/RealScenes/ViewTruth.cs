@@ -44,16 +44,12 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
     public static readonly IReadOnlyList<(string View, string CloseUp, string Change)> StillOpen =
     [
         ("02_03", "02_03_01", "LogicFlag020"),
-        ("03_01", "03_01_02", "LogicFlag015"),
-        ("03_01", "03_01_02", "Item023"),
         ("02_02_01_02", "02_02_01_02_04", "Item022"),
-        ("03_01", "03_01_01", "Item004"),
         ("04_02", "04_02_02", "Item028"),
         ("04_02", "04_02_01", "Item005"),
         ("02_02_01_02", "02_02_01_02_02", "Item021"),
         ("05_03", "05_03_02", "LogicFlag016"),
         ("05_03", "05_03_02", "Item030"),
-        ("03_02", "03_02_02", "Item031"),
         ("04_01", "04_01_01", "Item031"),
         ("05_01", "05_01_01", "Item035"),
     ];
