@@ -199,7 +199,12 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
     {
+        if (runtime is not null)
+        {
+            runtime.Settings.Changed -= FollowWindowSettings;
+        }
         runtime = engine;
+        engine.Settings.Changed += FollowWindowSettings;
         Pictures.Attach(engine.Pictures, engine.Diagnostics);
         fonts.Attach(engine.Fonts, engine.Diagnostics);
         renderer?.Reset();
@@ -412,6 +417,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
     public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
 
+    // The options' fullscreen switch.
+    private void FollowWindowSettings(Type section)
+    {
+        if (section == typeof(WindowSettings) && runtime is not null && GraphicsDevice is not null
+            && runtime.Settings.Get<WindowSettings>().Fullscreen != graphics.IsFullScreen)
+        {
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+    }
+
     /// <summary>Borderless fullscreen on the window's display, or back to the window's last size and place.</summary>
     public void SetFullscreen(bool fullscreen)
     {
@@ -437,6 +452,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        // F11 and the options' switch show the same state.
+        runtime?.Settings.Update<WindowSettings>(w => w with { Fullscreen = fullscreen });
         if (!graphics.IsFullScreen && windowedPosition is { } place && !options.Offscreen)
         {
             WindowSdl.SetPosition(Window.Handle, place.X, place.Y);

@@ -53,16 +53,38 @@ public sealed class Runtime : IDisposable
         Settings = options.Settings ?? SettingsStore.InMemory();
         Notices = new NoticeBoard(this);
         ApplyAudioSettings();
+        language = ChosenLanguage();
         Settings.Changed += section =>
         {
             if (section == typeof(AudioSettings))
             {
                 ApplyAudioSettings();
             }
+            else if (section == typeof(PlaySettings) && ChosenLanguage() is var chosen && chosen != language)
+            {
+                language = chosen;
+                LanguageChanged?.Invoke();
+            }
         };
         FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
     }
+
+    private SystemLanguage language;
+
+    /// <summary>The language the game speaks: the one the player chose in the settings, else the system's (read
+    /// afresh each time).</summary>
+    public SystemLanguage Language => ChosenLanguage();
+
+    /// <summary>Raised when the player chose another language; texts that show follow at once.</summary>
+    public event Action? LanguageChanged;
+
+    private SystemLanguage ChosenLanguage() => Settings.Get<PlaySettings>().Language switch
+    {
+        LanguageChoice.Japanese => SystemLanguage.Japanese,
+        LanguageChoice.English => SystemLanguage.English,
+        _ => platform?.SystemLanguage ?? SystemLanguage.Unknown,
+    };
 
     private void ApplyAudioSettings()
     {

@@ -3,6 +3,7 @@ using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -70,6 +71,8 @@ internal sealed class SceneRenderer : IDisposable
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private CanvasSize canvas = CanvasSize.Portrait;
+    private float textScale = 1f;
+    private bool colourMarks;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -110,6 +113,8 @@ internal sealed class SceneRenderer : IDisposable
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
         canvas = runtime?.Canvas ?? CanvasSize.Portrait;
+        textScale = runtime?.Settings.Get<PlaySettings>().TextScale ?? 1f;
+        colourMarks = runtime?.Settings.Get<PlaySettings>().ColourAssist ?? false;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -284,6 +289,19 @@ internal sealed class SceneRenderer : IDisposable
         c.Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
         c.Scale = new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height);
         c.Covers = opaque && color.A == 255;
+        // Colour marks: the picture's own shapes over its colours, untinted, as see-through as the picture.
+        if (colourMarks && image.Picture?.Marks is { } marks && pictures.TextureFor(marks, out _) is { } overlay)
+        {
+            QuadsLastFrame++;
+            ref var m = ref Add();
+            m.Texture = overlay;
+            m.Position = new XnaVector2(place.Center.X, place.Center.Y);
+            m.Color = Premultiplied(EngineColor.White, alpha * image.Color.A);
+            m.Rotation = place.Rotation;
+            m.Origin = new XnaVector2(overlay.Width / 2f, overlay.Height / 2f);
+            m.Scale = new XnaVector2(place.Scale.X * size.X / overlay.Width, place.Scale.Y * size.Y / overlay.Height);
+            m.Covers = false;
+        }
     }
 
     private void DrawText(Element e, TextComponent text, float alpha)
@@ -302,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var pixelSize = text.FontSize * unitY;
+        var pixelSize = text.FontSize * unitY * textScale;
         if (!(pixelSize >= 1f))
         {
             return;

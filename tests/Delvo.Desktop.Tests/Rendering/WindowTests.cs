@@ -49,6 +49,32 @@ public sealed class WindowTests(RenderFixture fixture)
     });
 
     [Fact]
+    public void InTheBackgroundTheGamesClocksStandStill()
+    {
+        var (held, running) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            Game.ClocksHeld = true;
+            try
+            {
+                Game.RunManualFrame(0.05f);
+                Game.RunManualFrame(0.05f);
+                var before = runtime.Time;
+                Game.ClocksHeld = false;
+                Game.RunManualFrame(0.05f);
+                return (before, runtime.Time);
+            }
+            finally
+            {
+                Game.ClocksHeld = false;
+            }
+        });
+
+        Assert.Equal(0.0, held);
+        Assert.Equal(0.05, running, 5);
+    }
+
+    [Fact]
     public void AWideWindowLaysOutOnTheLandscapeCanvasWhichFillsASixteenByTenWindow()
     {
         var (box, canvas) = AtWindowSize(1280, 800, () =>
