@@ -1,4 +1,5 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
@@ -32,11 +33,13 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
+        Focus = new FocusNavigator(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
+        Controls = new Controls(Settings);
         FrameEnded += Audio.Update;
         current = this;
     }
@@ -55,6 +58,12 @@ public sealed class Runtime : IDisposable
     public FontLibrary Fonts { get; }
 
     public TapRouter Input { get; }
+
+    /// <summary>Keys and controller buttons, through the player's bindings.</summary>
+    public Controls Controls { get; }
+
+    /// <summary>The keyboard and controller focus among the buttons on the screen.</summary>
+    public FocusNavigator Focus { get; }
 
     public AudioManager Audio { get; }
 
@@ -112,7 +121,11 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.</summary>
+    /// <summary>
+    /// One frame: a pending scene switch, first runs, the pointer's taps and the keys' actions (the back key, then
+    /// focus moves, taps of the focused button and shortcuts), frame steps, sequences, tweens; then what the
+    /// pointer is over and where the focus is, for the frame to be drawn.
+    /// </summary>
     public void Step(float deltaTime)
     {
         current = this;
@@ -121,11 +134,22 @@ public sealed class Runtime : IDisposable
         Time += deltaTime;
         FrameCount++;
         Lifecycle.RunPendingStarts();
+        Controls.Dispatch();
+        if (Controls.IsDown(InputAction.Back))
+        {
+            Input.PressBack();
+        }
         Input.Dispatch();
+        Focus.Handle(Controls.WentDown);
         Lifecycle.RunFrames();
         Lifecycle.RunPendingStarts();
         Sequences.Step();
         Tweens.Step(deltaTime, FrameCount);
+        Input.UpdateHover();
+        if (Focus.Visible)
+        {
+            Focus.Refresh();
+        }
         FrameEnded?.Invoke();
     }
 
