@@ -7,6 +7,8 @@ public sealed class ZoomButton : Component
 {
     [Authored] private Room destinationRoom = null!;
 
+    public Room DestinationRoom => destinationRoom;
+
     [TapHandler]
     public void OnClicked() => RoomManager.Instance.MoveRoom(destinationRoom);
 }

@@ -1,0 +1,10 @@
+using Delvo.Engine;
+
+namespace Delvo.Game.Frame;
+
+/// <summary>Confirms leaving the game from the title screen.</summary>
+public sealed class QuitYesButton : Component
+{
+    [TapHandler]
+    public void OnClicked() => Runtime.Platform.Quit();
+}
