@@ -5,8 +5,10 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Rendering;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Delvo.Desktop;
@@ -41,6 +43,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private bool applyingSize;
     private bool shown;
     private (int Width, int Height) windowedSize;
+    private CursorShape cursorShown = CursorShape.Arrow;
 
     public DelvoGame(HostOptions options) : this(BeforeSdl(options), 0)
     {
@@ -53,6 +56,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             NativeEnvironment.UseOffscreenVideo();
         }
+        // The click that brings the window to the front is a click of the game too.
+        NativeEnvironment.Set("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         return options;
     }
 
@@ -188,18 +193,38 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         dt = float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxStep) : 0f;
         if (!manualFrames && runtime is not null)
         {
-            var request = input.Poll(runtime.Input, Letterbox);
+            var request = input.Poll(runtime, Letterbox, dt);
             if ((request & WindowRequest.ToggleFullscreen) != 0)
             {
                 ToggleFullscreen();
             }
         }
         runtime?.Step(dt);
+        FollowCursor();
         if (!manualFrames)
         {
             EachFrame?.Invoke();
         }
         base.Update(gameTime);
+    }
+
+    // The system's own cursors: a hand over anything that reacts to a click, the arrow elsewhere.
+    private void FollowCursor()
+    {
+        var shape = runtime?.Input.Cursor ?? CursorShape.Arrow;
+        if (shape == cursorShown || options.Offscreen)
+        {
+            return;
+        }
+        cursorShown = shape;
+        try
+        {
+            Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without cursors (a display-less server): the pointer keeps whatever it shows.
+        }
     }
 
     protected override void Draw(GameTime gameTime)

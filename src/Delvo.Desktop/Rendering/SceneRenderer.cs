@@ -21,9 +21,11 @@ namespace Delvo.Desktop.Rendering;
 /// SpriteBatch or FontStashSharp take. When the list is the one the target already shows (textures are
 /// never changed in place: a picture at a new size is a new texture, and a glyph once in an atlas stays
 /// where it is), the target is left as it is; otherwise it is cleared and the list is drawn. A still scene
-/// then costs no drawing at all.
+/// then costs no drawing at all. What the player's input shows (the hover highlight, the pressed look, the
+/// focus ring, the hotspot reveal, the mark of a click on nothing) is part of the list, so a change of it draws
+/// the canvas again and a still one costs nothing.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>One picture or one line of text as it is handed to the sprite batch.</summary>
     private struct DrawCommand
@@ -42,9 +44,17 @@ internal sealed class SceneRenderer : IDisposable
         /// <summary>A picture with no transparent pixel, drawn at full strength: it covers what is under it.</summary>
         public bool Covers;
 
+        /// <summary>Added to what is under it (a highlight) rather than drawn over it.</summary>
+        public bool Adds;
+
+        /// <summary>The part of the texture drawn; all of it when null.</summary>
+        public Microsoft.Xna.Framework.Rectangle? Source;
+
         public readonly bool SameAs(in DrawCommand other) =>
             ReferenceEquals(Texture, other.Texture)
             && Covers == other.Covers
+            && Adds == other.Adds
+            && Source == other.Source
             && ReferenceEquals(Font, other.Font)
             && Start == other.Start
             && Count == other.Count
@@ -111,12 +121,14 @@ internal sealed class SceneRenderer : IDisposable
                 lastActiveScene = runtime.ActiveScene;
                 ForgetDeadTexts();
             }
+            BeginInputLooks(runtime);
             // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
             if (runtime.ActiveScene is { } active)
             {
                 DrawScene(active);
             }
             DrawScene(runtime.KeptScene);
+            DrawInputOverlay(runtime);
         }
         return !targetShowsList || !SameAsShown();
     }
@@ -129,17 +141,20 @@ internal sealed class SceneRenderer : IDisposable
         // (source plus nothing of the destination) for less work; the batch changes state between runs.
         var begun = false;
         var covering = false;
+        var adding = false;
         for (var i = 0; i < commandCount; i++)
         {
             ref readonly var c = ref commands[i];
-            if (!begun || c.Covers != covering)
+            if (!begun || c.Covers != covering || c.Adds != adding)
             {
                 if (begun)
                 {
                     batch.End();
                 }
                 covering = c.Covers;
-                batch.Begin(SpriteSortMode.Deferred, covering ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                adding = c.Adds;
+                var blend = adding ? AddLight : covering ? BlendState.Opaque : BlendState.AlphaBlend;
+                batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
                 begun = true;
             }
             if (c.Font is { } font)
@@ -148,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+                batch.Draw(c.Texture, c.Position, c.Source, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
             }
         }
         if (begun)
@@ -204,11 +219,11 @@ internal sealed class SceneRenderer : IDisposable
         var roots = scene.RootsInDrawOrder(sortedRoots);
         for (var i = 0; i < roots.Count; i++)
         {
-            DrawElement(roots[i], 1f);
+            DrawElement(roots[i], 1f, InputLook.None);
         }
     }
 
-    private void DrawElement(Element e, float alpha)
+    private void DrawElement(Element e, float alpha, InputLook look)
     {
         if (!e.ActiveInHierarchy || e.IsDestroyed)
         {
@@ -226,12 +241,21 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        if (look == InputLook.None)
+        {
+            look = LookOf(e);
+        }
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Image image:
+                    var before = commandCount;
                     DrawImage(e, image, alpha);
+                    if (look != InputLook.None && commandCount > before && image.Picture is not null)
+                    {
+                        DrawInputLook(before, look);
+                    }
                     break;
                 case TextComponent text:
                     DrawText(e, text, alpha);
@@ -241,7 +265,7 @@ internal sealed class SceneRenderer : IDisposable
         var children = e.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            DrawElement(children[i], alpha);
+            DrawElement(children[i], alpha, look);
         }
     }
 
@@ -406,5 +430,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         white.Dispose();
+        DisposeOverlayTextures();
     }
 }

@@ -11,7 +11,8 @@ namespace Delvo.Engine.Input;
 /// </summary>
 /// <remarks>
 /// The first press while the ring is hidden only shows it; the next ones move and tap. When the focused button
-/// goes (its view is left, a dialog covers it), the focus passes to the candidate nearest to where it was.
+/// goes (its view is left, a dialog covers it), the focus passes to the cancel button of the dialog that came up,
+/// if one did (<see cref="DialogLayer"/>), else to the candidate nearest to where it was.
 /// A click on a button moves the focus there, so the keyboard goes on from what the mouse last used.
 /// </remarks>
 public sealed class FocusNavigator
@@ -247,6 +248,30 @@ public sealed class FocusNavigator
             Current = null;
             return false;
         }
+        Focus((DialogDefault(candidates) ?? Nearest(candidates)).Button);
+        return false;
+    }
+
+    // A dialog that has just come up takes the focus on its cancel button, so that a key pressed twice never
+    // confirms what the player has not read (leaving the game, a new game that wipes the old one).
+    private Focusable? DialogDefault(IReadOnlyList<Focusable> candidates)
+    {
+        if (DialogLayer.Topmost(runtime) is not { } layer)
+        {
+            return null;
+        }
+        foreach (var cancel in layer.CancelButtons)
+        {
+            if (cancel is not null && IndexOf(candidates, cancel) is var at and >= 0)
+            {
+                return candidates[at];
+            }
+        }
+        return null;
+    }
+
+    private Focusable Nearest(IReadOnlyList<Focusable> candidates)
+    {
         var pick = candidates[0];
         if (lastCenter is { } was)
         {
@@ -261,8 +286,7 @@ public sealed class FocusNavigator
                 }
             }
         }
-        Focus(pick.Button);
-        return false;
+        return pick;
     }
 
     private void FireShortcut(InputAction action)

@@ -35,6 +35,7 @@ public sealed class TapRouter
         Move,
         Down,
         Up,
+        Leave,
     }
 
     internal TapRouter(Runtime runtime) => this.runtime = runtime;
@@ -76,14 +77,8 @@ public sealed class TapRouter
         PointerUp(canvasPoint);
     }
 
-    /// <summary>The pointer left the window: nothing is hovered.</summary>
-    public void PointerLeft()
-    {
-        pointer.Clear();
-        PointerPosition = null;
-        Hovered = default;
-        Cursor = CursorShape.Arrow;
-    }
+    /// <summary>The pointer left the canvas (for the bars or out of the window): nothing is hovered.</summary>
+    public void PointerLeft() => pointer.Enqueue((PointerEvent.Leave, default));
 
     /// <summary>The back key (Escape, or the mouse's back button on the desktop).</summary>
     public void PressBack() => backQueued = true;
@@ -95,6 +90,13 @@ public sealed class TapRouter
         while (pointer.Count > 0)
         {
             var (kind, point) = pointer.Dequeue();
+            if (kind == PointerEvent.Leave)
+            {
+                PointerPosition = null;
+                Hovered = default;
+                Cursor = CursorShape.Arrow;
+                continue;
+            }
             PointerPosition = point;
             runtime.Focus.Hide();
             if (kind == PointerEvent.Move)
