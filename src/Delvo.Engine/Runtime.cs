@@ -1,8 +1,13 @@
 using Delvo.Engine.Audio;
 using Delvo.Engine.Input;
+using Delvo.Engine.Notices;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
+using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine;
 
@@ -18,8 +23,13 @@ public sealed class Runtime : IDisposable
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
     private readonly SaveStore? saveStore;
     private readonly IPlatformServices? platform;
+    private readonly bool ownsAudio;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
+    private double nextSaveRetry;
+
+    /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
+    public const double SaveRetrySeconds = 5;
 
     public Runtime(RuntimeOptions options)
     {
@@ -36,12 +46,29 @@ public sealed class Runtime : IDisposable
         Focus = new FocusNavigator(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
         Controls = new Controls(Settings);
-        FrameEnded += Audio.Update;
+        Notices = new NoticeBoard(this);
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
@@ -75,6 +102,11 @@ public sealed class Runtime : IDisposable
     public SettingsStore Settings { get; }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
+
+    public bool HasPlatform => platform is not null;
+
+    /// <summary>What the player is told about the game itself (saving that fails, a damaged save file).</summary>
+    public NoticeBoard Notices { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -124,33 +156,73 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// One frame: a pending scene switch, first runs, the pointer's taps and the keys' actions (the back key, then
     /// focus moves, taps of the focused button and shortcuts), frame steps, sequences, tweens; then what the
-    /// pointer is over and where the focus is, for the frame to be drawn.
+    /// pointer is over and where the focus is, for the frame to be drawn. Whatever the frame saves is written
+    /// once, at its end, as one atomic replace of the save file; a frame cut short by an exception writes none of it.
     /// </summary>
     public void Step(float deltaTime)
     {
-        current = this;
-        DeltaTime = deltaTime;
-        ApplyPendingLoad();
-        Time += deltaTime;
-        FrameCount++;
-        Lifecycle.RunPendingStarts();
-        Controls.Dispatch();
-        if (Controls.IsDown(InputAction.Back))
+        saveStore?.OpenBatch();
+        var completed = false;
+        try
         {
-            Input.PressBack();
+            current = this;
+            DeltaTime = deltaTime;
+            ApplyPendingLoad();
+            Time += deltaTime;
+            FrameCount++;
+            Lifecycle.RunPendingStarts();
+            Controls.Dispatch();
+            if (Controls.IsDown(InputAction.Back))
+            {
+                Input.PressBack();
+            }
+            Input.Dispatch();
+            Focus.Handle(Controls.WentDown);
+            Lifecycle.RunFrames();
+            Lifecycle.RunPendingStarts();
+            Sequences.Step();
+            Tweens.Step(deltaTime, FrameCount);
+            Input.UpdateHover();
+            if (Focus.Visible)
+            {
+                Focus.Refresh();
+            }
+            completed = true;
         }
-        Input.Dispatch();
-        Focus.Handle(Controls.WentDown);
-        Lifecycle.RunFrames();
-        Lifecycle.RunPendingStarts();
-        Sequences.Step();
-        Tweens.Step(deltaTime, FrameCount);
-        Input.UpdateHover();
-        if (Focus.Visible)
+        finally
         {
-            Focus.Refresh();
+            saveStore?.CloseBatch(completed);
         }
+        SaveUpkeep();
+        Notices.Update();
         FrameEnded?.Invoke();
+    }
+
+    // Progress that could not be written is tried again every few seconds (and at the next change); what
+    // the store has to tell the player goes on the notice board.
+    private void SaveUpkeep()
+    {
+        if (saveStore is null)
+        {
+            return;
+        }
+        foreach (var notice in saveStore.TakeNotices())
+        {
+            Notices.Tell(notice);
+        }
+        if (saveStore.HasUnsavedChanges && !saveStore.SavingOff && Time >= nextSaveRetry)
+        {
+            nextSaveRetry = Time + SaveRetrySeconds;
+            saveStore.RetryWrite();
+        }
+        if (saveStore.Trouble is { } trouble)
+        {
+            Notices.Keep(trouble);
+        }
+        else
+        {
+            Notices.Withdraw(SaveStore.NoticeKey);
+        }
     }
 
     /// <summary>Called at the end of every frame (the host's audio and other per-frame upkeep).</summary>
@@ -201,7 +273,8 @@ public sealed class Runtime : IDisposable
             if (prepare is not null)
             {
                 // Reported straight from the worker: the value is only read by the main thread's frames.
-                await prepare(source.PictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
+                // Only what the scene shows as it opens: the host gets the rest ready as the game comes near it.
+                await prepare(source.FirstPictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
             }
             load.Progress = 0.95f;
             return prepared;
@@ -375,6 +448,10 @@ public sealed class Runtime : IDisposable
         foreach (var root in KeptScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);
+        }
+        if (ownsAudio)
+        {
+            Audio.Dispose();
         }
         if (current == this)
         {

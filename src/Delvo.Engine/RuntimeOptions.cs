@@ -1,5 +1,6 @@
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 
@@ -17,6 +18,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The sound groups and the backend that plays them (silent when not given).</summary>
     public AudioManager? Audio { get; init; }
+
+    /// <summary>The runtime disposes <see cref="Audio"/> (and so its backend) when it is disposed.</summary>
+    public bool OwnsAudio { get; init; }
 
     /// <summary>Where progress is kept.</summary>
     public SaveStore? SaveStore { get; init; }

@@ -2,10 +2,12 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using TextStyle = Delvo.Engine.Text;
+using TextStyle = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -80,8 +82,49 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>True while a banner or an undismissed card is up.</summary>
     public bool IsShowing => screen.Banner is not null || screen.Card is { IsDismissed: false };
 
+    // What the canvas showed of the ads when it was last drawn: a banner shows the same until it is replaced.
+    private AdBanner? drawnBanner;
+    private AdCreative? drawnCreative;
+    private CanvasRect drawnBounds;
+    private bool drawnCard;
+    private long drawnTextures;
+
+    /// <summary>
+    /// True when the canvas must be drawn again for the ads' sake: a full-screen card is up (it moves), or the
+    /// banner came, went or changed since the canvas was last drawn. A banner that stays the same costs nothing.
+    /// </summary>
+    public bool NeedsRedraw
+    {
+        get
+        {
+            var banner = screen.Banner;
+            var card = screen.Card is { IsDismissed: false };
+            return card || drawnCard
+                || !ReferenceEquals(banner, drawnBanner)
+                || (banner is not null && (!ReferenceEquals(banner.Creative, drawnCreative) || banner.Bounds != drawnBounds
+                    || pictures.TexturesMade != drawnTextures));
+        }
+    }
+
+    /// <summary>Remembers what the canvas now shows of the ads (after it has been drawn).</summary>
+    private void MarkDrawn()
+    {
+        var banner = screen.Banner;
+        drawnBanner = banner;
+        drawnCreative = banner?.Creative;
+        drawnBounds = banner?.Bounds ?? default;
+        drawnCard = screen.Card is { IsDismissed: false };
+        drawnTextures = pictures.TexturesMade;
+    }
+
     /// <summary>Frames in which the overlay drew something.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Pictures and rectangles drawn the last time the overlay drew (texts not counted).</summary>
+    public int QuadsLastDrawn { get; private set; }
+
+    /// <summary>The canvas pixels those cover, added up.</summary>
+    public double QuadPixelsLastDrawn { get; private set; }
 
     /// <summary>Draws the ads' window into the current render target (the canvas), over the game.</summary>
     public void Draw(GraphicsDevice device, Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
@@ -92,12 +135,15 @@ internal sealed class AdOverlay : IDisposable
         {
             card = null;
         }
+        MarkDrawn();
         if (banner is null && card is null)
         {
             return;
         }
         ux = pixelsPerUnitX;
         uy = pixelsPerUnitY;
+        QuadsLastDrawn = 0;
+        QuadPixelsLastDrawn = 0;
         Prepare(device, runtime);
         var now = screen.Clock.Now;
         Begin(null);
@@ -110,6 +156,7 @@ internal sealed class AdOverlay : IDisposable
             DrawCard(device, card, now);
         }
         batch!.End();
+        drawnTextures = pictures.TexturesMade;
         FramesDrawn++;
     }
 
@@ -294,6 +341,7 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(width * sx * ux, height * sy * uy);
         var at = new XnaVector2((frame.X + x * sx) * ux, (frame.Y + y * sy) * uy);
         batch!.Draw(texture, at, null, XnaColor.White * alpha, rotation, new XnaVector2(pivotX * texture.Width, pivotY * texture.Height),
             new XnaVector2(width * sx * ux / texture.Width, height * sy * uy / texture.Height), SpriteEffects.None, 0f);
@@ -306,12 +354,22 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(texture, new XnaVector2(r.X * ux, r.Y * uy), null, XnaColor.White * alpha, 0f, XnaVector2.Zero,
             new XnaVector2(r.Width * ux / texture.Width, r.Height * uy / texture.Height), SpriteEffects.None, 0f);
     }
 
-    private void Rect(CanvasRect r, XnaColor color) =>
+    private void Rect(CanvasRect r, XnaColor color)
+    {
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(white!, new XnaVector2(r.X * ux, r.Y * uy), null, color, 0f, XnaVector2.Zero, new XnaVector2(r.Width * ux, r.Height * uy), SpriteEffects.None, 0f);
+    }
+
+    private void Counted(float width, float height)
+    {
+        QuadsLastDrawn++;
+        QuadPixelsLastDrawn += Math.Abs(width * height);
+    }
 
     /// <summary>A text laid out once and drawn centred in its rectangle; laid out again only when it changes.</summary>
     private sealed class TextSlot

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Input;
 
 namespace Delvo.Desktop.Layout;
 

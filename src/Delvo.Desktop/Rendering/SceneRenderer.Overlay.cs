@@ -1,5 +1,7 @@
-using Delvo.Engine;
 using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;

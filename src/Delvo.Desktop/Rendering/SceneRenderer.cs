@@ -1,20 +1,22 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
-using TextComponent = Delvo.Engine.Text;
+using TextComponent = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Delvo.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scenes into the canvas target: the active scene, then the kept one; roots by sort
-/// order; each element before its children, children in order; inactive elements and their subtrees not at
-/// all. Images draw their picture over the element's rectangle, texts their lines inside it; both are
-/// faded by every group fader above them. The steady state allocates nothing per frame.
+/// Draws the engine's scenes into the canvas target in <see cref="DrawOrder"/>, the order hit testing uses too
+/// (the active scene, then the kept one; roots by sort order; each element before its children). Images draw
+/// their picture over the element's rectangle, texts their lines inside it; both are faded by every group
+/// fader above them. The steady state allocates nothing per frame.
 /// </summary>
 /// <remarks>
 /// A frame first lists what it would draw: each picture and each line of text with the exact arguments
@@ -73,7 +75,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly Dictionary<TextComponent, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextComponent> deadTexts = [];
-    private readonly List<Element> sortedRoots = [];
+    private readonly DrawOrder drawOrder = new();
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private float unitY = 1f;
@@ -101,6 +103,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Pictures and rectangles the canvas shows as of the last frame (texts not counted).</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>The canvas pixels those pictures and rectangles cover, added up (the benchmarks' bare app draws as many).</summary>
+    public double QuadPixelsLastFrame { get; private set; }
+
     /// <summary>Frames whose list differed from the one on the target, so that it was drawn again.</summary>
     public long FramesRedrawn { get; private set; }
 
@@ -114,6 +119,7 @@ internal sealed partial class SceneRenderer : IDisposable
         unitY = pixelsPerUnitY;
         commandCount = 0;
         QuadsLastFrame = 0;
+        QuadPixelsLastFrame = 0;
         if (runtime is not null)
         {
             if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
@@ -122,12 +128,8 @@ internal sealed partial class SceneRenderer : IDisposable
                 ForgetDeadTexts();
             }
             BeginInputLooks(runtime);
-            // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
-            if (runtime.ActiveScene is { } active)
-            {
-                DrawScene(active);
-            }
-            DrawScene(runtime.KeptScene);
+            var drawer = new Drawer(this);
+            drawOrder.Walk(runtime, ref drawer, new Inherited(1f, InputLook.None));
             DrawInputOverlay(runtime);
         }
         return !targetShowsList || !SameAsShown();
@@ -214,58 +216,54 @@ internal sealed partial class SceneRenderer : IDisposable
         return ref c;
     }
 
-    private void DrawScene(Scene scene)
+    /// <summary>Draws each element's images and texts, faded by the group faders above; a subtree faded out is passed over.</summary>
+    /// <summary>What an element hands down to its children: the faders' alpha and the input's look of the button above.</summary>
+    private struct Inherited(float alpha, InputLook look)
     {
-        var roots = scene.RootsInDrawOrder(sortedRoots);
-        for (var i = 0; i < roots.Count; i++)
-        {
-            DrawElement(roots[i], 1f, InputLook.None);
-        }
+        public float Alpha = alpha;
+        public InputLook Look = look;
     }
 
-    private void DrawElement(Element e, float alpha, InputLook look)
+    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<Inherited>
     {
-        if (!e.ActiveInHierarchy || e.IsDestroyed)
+        public bool Visit(Element e, ref Inherited inherited)
         {
-            return;
-        }
-        var components = e.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is GroupFader { IsAlive: true, Enabled: true } fader)
+            var alpha = inherited.Alpha;
+            var components = e.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                alpha *= Math.Clamp(fader.Alpha, 0f, 1f);
+                if (components[i] is GroupFader { IsAlive: true, Enabled: true } fader)
+                {
+                    alpha *= Math.Clamp(fader.Alpha, 0f, 1f);
+                }
             }
-        }
-        if (alpha <= 0f)
-        {
-            return;
-        }
-        if (look == InputLook.None)
-        {
-            look = LookOf(e);
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            if (alpha <= 0f)
             {
-                case Image image:
-                    var before = commandCount;
-                    DrawImage(e, image, alpha);
-                    if (look != InputLook.None && commandCount > before && image.Picture is not null)
-                    {
-                        DrawInputLook(before, look);
-                    }
-                    break;
-                case TextComponent text:
-                    DrawText(e, text, alpha);
-                    break;
+                return false;
             }
-        }
-        var children = e.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DrawElement(children[i], alpha, look);
+            if (inherited.Look == InputLook.None)
+            {
+                inherited.Look = renderer.LookOf(e);
+            }
+            inherited.Alpha = alpha;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Image image:
+                        var before = renderer.commandCount;
+                        renderer.DrawImage(e, image, alpha);
+                        if (inherited.Look != InputLook.None && renderer.commandCount > before && image.Picture is not null)
+                        {
+                            renderer.DrawInputLook(before, inherited.Look);
+                        }
+                        break;
+                    case TextComponent text:
+                        renderer.DrawText(e, text, alpha);
+                        break;
+                }
+            }
+            return true;
         }
     }
 
@@ -306,6 +304,7 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         }
         QuadsLastFrame++;
+        QuadPixelsLastFrame += Math.Abs(place.Scale.X * size.X * place.Scale.Y * size.Y);
         ref var c = ref Add();
         c.Texture = texture;
         c.Position = new XnaVector2(place.Center.X, place.Center.Y);

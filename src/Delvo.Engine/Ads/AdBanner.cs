@@ -1,3 +1,5 @@
+using Delvo.Engine.Input;
+
 namespace Delvo.Engine.Ads;
 
 /// <summary>A banner on the screen: the strip it fills and the advert it shows.</summary>

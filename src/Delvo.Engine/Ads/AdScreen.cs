@@ -1,4 +1,5 @@
 using System.Numerics;
+using Delvo.Engine.Input;
 
 namespace Delvo.Engine.Ads;
 

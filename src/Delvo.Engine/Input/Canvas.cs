@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>The portrait reference canvas everything is laid out on.</summary>
 public static class Canvas

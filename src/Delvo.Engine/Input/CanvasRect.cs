@@ -1,6 +1,7 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>An element's bounding rectangle on the canvas (top-left origin, y down).</summary>
 public readonly record struct CanvasRect(float X, float Y, float Width, float Height)

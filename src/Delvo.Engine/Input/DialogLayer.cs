@@ -1,3 +1,6 @@
+using Delvo.Engine.UI;
+using Delvo.Engine.Scenes;
+
 namespace Delvo.Engine.Input;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using System.Numerics;
 
 namespace Delvo.Engine.Input;
@@ -104,7 +106,7 @@ public sealed class FocusNavigator
         foreach (var o in offsets)
         {
             var point = rect.Center + new Vector2(o.X * rect.Width, o.Y * rect.Height);
-            var target = TapRouter.HitTestIn(drawOrder, point);
+            var target = runtime.Input.HitTestIn(drawOrder, point);
             if (target.Button == button && target.Fires)
             {
                 return point;

@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using System.Numerics;
 
 namespace Delvo.Engine.Input;

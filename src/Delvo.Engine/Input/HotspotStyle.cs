@@ -1,3 +1,5 @@
+using Delvo.Engine.Pictures;
+
 namespace Delvo.Engine.Input;
 
 /// <summary>How the hotspot reveal draws one kind of hotspot: its colour and its mark (a picture; none draws no mark).</summary>

@@ -1,3 +1,5 @@
+using Delvo.Engine.UI;
+
 namespace Delvo.Engine.Input;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+
 namespace Delvo.Engine.Input;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.
@@ -27,6 +28,7 @@ public sealed class TapRouter
     private readonly Queue<(PointerEvent Kind, Vector2 Point)> pointer = new();
     private readonly List<Element> drawOrder = [];
     private readonly List<Miss> misses = [];
+    private readonly DrawOrder walk = new();
     private Button? pressed;
     private bool backQueued;
 
@@ -173,7 +175,7 @@ public sealed class TapRouter
     }
 
     /// <summary>The hit test against a draw order collected by <see cref="CollectDrawOrder"/>.</summary>
-    internal static TapTarget HitTestIn(IReadOnlyList<Element> order, Vector2 canvasPoint)
+    internal TapTarget HitTestIn(IReadOnlyList<Element> order, Vector2 canvasPoint)
     {
         var world = CanvasToWorld(canvasPoint);
         for (var i = order.Count - 1; i >= 0; i--)
@@ -213,35 +215,27 @@ public sealed class TapRouter
     internal void CollectDrawOrder(List<Element> into)
     {
         into.Clear();
-        foreach (var scene in runtime.DrawnScenes())
-        {
-            foreach (var root in SortedRoots(scene))
-            {
-                Collect(root, into);
-            }
-        }
+        var collector = new Collector(into);
+        walk.Walk(runtime, ref collector, false);
     }
 
     /// <summary>Roots in draw order: by <see cref="Element.SortOrder"/>, then in scene order.</summary>
     public static IReadOnlyList<Element> SortedRoots(Scene scene) => scene.RootsInDrawOrder([]);
 
-    private static void Collect(Element e, List<Element> into)
+    /// <summary>Lists the elements in draw order; a group fader that does not block taps takes its subtree out.</summary>
+    private readonly struct Collector(List<Element> into) : DrawOrder.IVisitor<bool>
     {
-        if (!e.ActiveInHierarchy)
+        public bool Visit(Element element, ref bool inherited)
         {
-            return;
-        }
-        foreach (var c in e.Components)
-        {
-            if (c is GroupFader { BlocksTaps: false, Enabled: true })
+            foreach (var c in element.Components)
             {
-                return;
+                if (c is GroupFader { BlocksTaps: false, Enabled: true })
+                {
+                    return false;
+                }
             }
-        }
-        into.Add(e);
-        foreach (var child in e.Children)
-        {
-            Collect(child, into);
+            into.Add(element);
+            return true;
         }
     }
 

@@ -1,3 +1,4 @@
+using Delvo.Engine;
 using Delvo.Game.Hints;
 using Delvo.Game.Stage;
 
@@ -15,4 +16,23 @@ public static class GameContent
         HintTable.Read(contentDir, names, problems);
         return problems;
     }
+
+    /// <summary>
+    /// Reads the hint table and the names it uses on a worker thread, so that the hint dialog finds them read when
+    /// the main scene is made rather than reading them on the main thread. A table with problems is left unread:
+    /// the dialog reports its problems when it asks for it.
+    /// </summary>
+    public static Task Preload(string contentDir) => Task.Run(() =>
+    {
+        if (File.Exists(Path.Combine(contentDir, HintTable.FileName)))
+        {
+            try
+            {
+                HintTable.Of(contentDir);
+            }
+            catch (ContentException)
+            {
+            }
+        }
+    });
 }

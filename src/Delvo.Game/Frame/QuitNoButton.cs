@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Engine;
 
 namespace Delvo.Game.Frame;

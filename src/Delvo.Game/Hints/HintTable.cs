@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Text.RegularExpressions;
 using Delvo.Engine;
 using Delvo.Game.Content;
@@ -18,7 +17,7 @@ public sealed partial class HintTable
 {
     public const string FileName = "hints.yaml";
 
-    private static readonly ConcurrentDictionary<string, Lazy<HintTable>> loaded = new(StringComparer.Ordinal);
+    private static readonly ContentCache<HintTable> loaded = new(Load);
 
     private HintTable(IReadOnlyList<HintRow> rows) => Rows = rows;
 
@@ -46,21 +45,7 @@ public sealed partial class HintTable
 
     /// <summary>The table of <paramref name="contentDir"/>, read once for the life of the process.</summary>
     /// <exception cref="ContentException">The table or the names it uses have problems; it lists them all.</exception>
-    public static HintTable Of(string contentDir)
-    {
-        var dir = Path.GetFullPath(contentDir);
-        var lazy = loaded.GetOrAdd(dir, d => new Lazy<HintTable>(() => Load(d)));
-        try
-        {
-            return lazy.Value;
-        }
-        catch (ContentException)
-        {
-            // Mended files are read again on the next call.
-            loaded.TryRemove(new KeyValuePair<string, Lazy<HintTable>>(dir, lazy));
-            throw;
-        }
-    }
+    public static HintTable Of(string contentDir) => loaded.Of(contentDir);
 
     /// <summary>Reads the table and the names it uses.</summary>
     /// <exception cref="ContentException">The files have problems; it lists them all.</exception>

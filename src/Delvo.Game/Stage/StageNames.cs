@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Delvo.Engine;
@@ -22,7 +21,7 @@ public sealed partial class StageNames
     private static readonly int lastItem = Enum.GetValues<ItemTypes>().Where(v => v != ItemTypes.MAX).Max(v => (int)v) + 1;
     private static readonly int lastFlag = Enum.GetValues<LogicFlags>().Where(v => v != LogicFlags.Max).Max(v => (int)v) + 1;
 
-    private static readonly ConcurrentDictionary<string, Lazy<StageNames>> loaded = new(StringComparer.Ordinal);
+    private static readonly ContentCache<StageNames> loaded = new(Load);
 
     private readonly Dictionary<string, StageItem> itemsByName;
     private readonly Dictionary<string, StageFlag> flagsByName;
@@ -51,20 +50,7 @@ public sealed partial class StageNames
 
     /// <summary>The tables of <paramref name="contentDir"/>, read once for the life of the process.</summary>
     /// <exception cref="ContentException">The files have problems; it lists them all.</exception>
-    public static StageNames Of(string contentDir)
-    {
-        var lazy = loaded.GetOrAdd(Path.GetFullPath(contentDir), dir => new Lazy<StageNames>(() => Load(dir)));
-        try
-        {
-            return lazy.Value;
-        }
-        catch (ContentException)
-        {
-            // Mended files are read again on the next call.
-            loaded.TryRemove(new KeyValuePair<string, Lazy<StageNames>>(Path.GetFullPath(contentDir), lazy));
-            throw;
-        }
-    }
+    public static StageNames Of(string contentDir) => loaded.Of(contentDir);
 
     /// <summary>Reads both files.</summary>
     /// <exception cref="ContentException">The files have problems; it lists them all.</exception>

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Delvo.Desktop.Pictures;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -138,7 +140,7 @@ public sealed class WindowTests(RenderFixture fixture)
             Game.Pictures.TextureBudget = 1;   // nothing beyond what a frame draws
             try
             {
-                using var runtime = new Runtime(new RuntimeOptions
+                using var runtime = new GameSetup
                 {
                     ContentDir = fixture.Content.Dir,
                     Diagnostics = new StringWriter(),
@@ -153,8 +155,7 @@ public sealed class WindowTests(RenderFixture fixture)
                             b.Runtime.Find("mole")!.SetActive(false);
                         }),
                     ]),
-                });
-                runtime.LoadSceneNow(0);
+                }.Open();
                 Game.Attach(runtime);
                 var load = runtime.LoadSceneAsync(1);
                 for (var i = 0; i < 500 && !load.IsDone; i++)
@@ -195,7 +196,7 @@ public sealed class WindowTests(RenderFixture fixture)
         var (progress, done, onMainThread, messages, molePixel) = fixture.Run(() =>
         {
             var log = new StringWriter();
-            using var runtime = new Runtime(new RuntimeOptions
+            using var runtime = new GameSetup
             {
                 ContentDir = fixture.Content.Dir,
                 Diagnostics = log,
@@ -209,8 +210,7 @@ public sealed class WindowTests(RenderFixture fixture)
                         Picture(b, "art/missing.svg", new Vector2(0f, 300f), new Vector2(100f, 100f));
                     }),
                 ]),
-            });
-            runtime.LoadSceneNow(0);
+            }.Open();
             Game.Attach(runtime);
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
@@ -252,7 +252,7 @@ public sealed class WindowTests(RenderFixture fixture)
         }
         var lines = frame.Messages.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        foreach (var (file, problem) in new[] { ("broken.svg", "Svg.Skia"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
+        foreach (var (file, problem) in new[] { ("broken.svg", "not well-formed XML"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
         {
             var line = Assert.Single(lines, l => l.Contains("art/" + file));
             Assert.Contains(problem, line);

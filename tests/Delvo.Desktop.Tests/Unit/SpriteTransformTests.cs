@@ -1,6 +1,7 @@
 using System.Numerics;
 using Delvo.Desktop.Rendering;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 
 namespace Delvo.Desktop.Tests.Unit;
 

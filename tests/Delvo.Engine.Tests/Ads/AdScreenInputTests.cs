@@ -1,5 +1,8 @@
 using System.Numerics;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Ads;
 

@@ -1,5 +1,6 @@
-using System.Numerics;
 using Delvo.Engine.Input;
+using Delvo.Engine.UI;
+using System.Numerics;
 using static Delvo.Engine.Tests.Input.FocusScreen;
 
 namespace Delvo.Engine.Tests.Input;

@@ -1,5 +1,7 @@
-using System.Numerics;
 using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using System.Numerics;
 
 namespace Delvo.Engine.Tests.Input;
 

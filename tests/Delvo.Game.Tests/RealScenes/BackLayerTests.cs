@@ -118,7 +118,7 @@ public sealed class BackLayerTests : RealSceneTest
                 ItemManager.Instance.AddItem(Item.Screwdriver);
                 Tap($"{Rooms}/01_02_01/DriverArea");
                 Select(Item.Screwdriver);
-                runtime.Input.Tap(Delvo.Engine.CanvasRect.Of(runtime.Find($"{Rooms}/01_02_01_02/Plate")!).Center);
+                runtime.Input.Tap(Delvo.Engine.Input.CanvasRect.Of(runtime.Find($"{Rooms}/01_02_01_02/Plate")!).Center);
                 Frames(runtime, 2);
                 break;
         }

@@ -1,6 +1,5 @@
-using Delvo.Engine;
+using Delvo.Engine.UI;
 using Delvo.Game.Inventory;
-using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Hints;
@@ -129,12 +128,11 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         // Quit and continue: the bar and the flags come back, and the game resumes on the bed wall.
         var bar = Bar();
         Assert.Equal([Item.Figurine, Item.GreenCell, Item.BlueLeaf], bar);   // the figurine took the first free slot
-        runtime.Dispose();
-        runtime = Start();
+        Restart();
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.Equal(bar, Bar());
-        Assert.Equal(bar.Select(t => $"art/items/{t}.svg"), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
+        Assert.Equal(bar.Select(ItemPicture), Enumerable.Range(0, bar.Length).Select(i => Picture($"Main/Game/ItemBar/Slot{i}/Icon")));
         Assert.True(Data.IsClearFlag(Flag.OpeningSeen) && Data.IsClearFlag(Flag.DeskTopLockSolved));
         Assert.Equal(StageHints.Texts(8).EnglishHint, AskForHint());
 

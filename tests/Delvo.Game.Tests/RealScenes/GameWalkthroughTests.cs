@@ -1,7 +1,4 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
-using Delvo.Game.Hints;
-using Delvo.Game.Inventory;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 
@@ -370,7 +367,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
     {
         Tap($"{Rooms}/{button}");
         Settle();
-        Assert.True(Data.BelongItem(item), $"{item} was not got from {button}");
+        Assert.True(Data.BelongItem(item), $"{Item.NameOf(item)} was not got from {button}");
     }
 
     private void Use(ItemTypes item, string button)

@@ -1,6 +1,5 @@
-using System.Numerics;
-using Delvo.Engine;
 using Delvo.Engine.Input;
+using System.Numerics;
 
 namespace Delvo.Game.Tests.RealScenes;
 

@@ -80,7 +80,7 @@ public sealed class SortPropertyTests
         {
             var onPlates = stored.Count(v => v == (int)item);
             var inBar = f.Bar.Count(i => i == item);
-            Assert.True(onPlates + inBar == 1, $"{where}: {item} is on {onPlates} plates and in {inBar} slots");
+            Assert.True(onPlates + inBar == 1, $"{where}: {Item.NameOf(item)} is on {onPlates} plates and in {inBar} slots");
             Assert.Equal(inBar == 1 ? ItemStatus.Belonging : ItemStatus.Used, f.StoredStatus(item));
         }
         for (var p = 0; p < s.Plates.Length; p++)
