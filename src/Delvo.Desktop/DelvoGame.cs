@@ -256,6 +256,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         }
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
         dt = float.IsFinite(dt) && !ClocksHeld ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        FollowArrangement();
         if (!manualFrames && runtime is not null)
         {
             var request = input.Poll(runtime, Letterbox, dt);
@@ -317,12 +318,28 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
     }
 
+    // The canvas follows the window's shape (or the arrangement the player pinned), before taps are read.
+    private void FollowArrangement()
+    {
+        if (runtime is null || GraphicsDevice is null)
+        {
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var canvas = Letterbox.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, runtime.Settings.Get<WindowSettings>().Arrangement);
+        if (canvas != runtime.Canvas)
+        {
+            runtime.SetCanvas(canvas);
+        }
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, canvas);
+    }
+
     /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox; true when
     /// the canvas changed (it is drawn again only then).</summary>
     internal bool RenderCanvas()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
         if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
         {
             canvasTarget?.Dispose();

@@ -3,12 +3,12 @@ using Delvo.Desktop.Pictures;
 namespace Delvo.Desktop;
 
 /// <summary>
-/// The window's icon, drawn from the game's own art (<c>art/icon.svg</c>) on a worker thread, through the
-/// picture cache, and given to the window in the first frame after it is ready.
+/// The window's icon, drawn from the game's own art (<c>art/ui/icon.svg</c>, the installed icon too) on a worker
+/// thread, through the picture cache, and given to the window in the first frame after it is ready.
 /// </summary>
 internal sealed class WindowIcon
 {
-    public const string Art = "art/icon.svg";
+    public const string Art = "art/ui/icon.svg";
 
     /// <summary>The icon's side in pixels: what task bars and window lists show, sharp up to twice their size.</summary>
     public const int Side = 128;

@@ -31,7 +31,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
     public const double SaveRetrySeconds = 5;
 
-    public Runtime(RuntimeOptions options)
+    internal Runtime(RuntimeOptions options)
     {
         ContentDir = Path.GetFullPath(options.ContentDir);
         sceneList = options.Scenes;
@@ -100,6 +100,24 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The player's settings: volumes, language, window, text and motion.</summary>
     public SettingsStore Settings { get; }
+
+    /// <summary>The canvas the scenes are laid out on now: portrait, or landscape for a wide window.</summary>
+    public CanvasSize Canvas { get; private set; } = CanvasSize.Portrait;
+
+    /// <summary>Raised after <see cref="Canvas"/> changed (elements with a landscape place move then).</summary>
+    public event Action? CanvasChanged;
+
+    /// <summary>Lays the scenes out on <paramref name="canvas"/> from now on (the host follows the window).</summary>
+    public void SetCanvas(CanvasSize canvas)
+    {
+        if (canvas == Canvas)
+        {
+            return;
+        }
+        Canvas = canvas;
+        TransformVersion++;
+        CanvasChanged?.Invoke();
+    }
 
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
 

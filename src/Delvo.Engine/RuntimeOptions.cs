@@ -6,8 +6,8 @@ using Delvo.Engine.Storage;
 
 namespace Delvo.Engine;
 
-/// <summary>Options a runtime is made with.</summary>
-public sealed class RuntimeOptions
+/// <summary>Options a runtime is made with; a game is opened through <see cref="GameSetup"/>, which makes them.</summary>
+internal sealed class RuntimeOptions
 {
     public required string ContentDir { get; init; }
 

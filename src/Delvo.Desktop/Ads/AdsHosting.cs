@@ -67,6 +67,8 @@ public sealed class AdsHosting : IDisposable
         installation?.Dispose();
         installation = MobileAds.Install(Sdk);
         runtime.Input.Capture = Sdk.Screen;
+        Sdk.Screen.Canvas = runtime.Canvas;
+        runtime.CanvasChanged += () => Sdk.Screen.Canvas = runtime.Canvas;
         if (frameClock is { } clock)
         {
             runtime.FrameEnded += () => clock.Advance(TimeSpan.FromSeconds(runtime.DeltaTime));

@@ -1,6 +1,7 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using FontStashSharp;
@@ -78,6 +79,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly DrawOrder drawOrder = new();
     private Scene? lastActiveScene;
     private float unitX = 1f;
+    private CanvasSize canvas = CanvasSize.Portrait;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -117,6 +119,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
+        canvas = runtime?.Canvas ?? CanvasSize.Portrait;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -298,7 +301,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
@@ -341,7 +344,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;

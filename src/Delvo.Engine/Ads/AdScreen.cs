@@ -140,8 +140,13 @@ public sealed class AdScreen : IInputCapture
 
     bool IInputCapture.PointsAtButton(Vector2 canvasPoint) => Hit(canvasPoint) is Target.Close or Target.Store or Target.Banner;
 
-    private Target Hit(Vector2 point)
+    /// <summary>The canvas the game lays out on now (set by the host on the game loop's thread): the banner and
+    /// the card stand and take taps where they are drawn on it.</summary>
+    public CanvasSize Canvas { get; set; } = CanvasSize.Portrait;
+
+    private Target Hit(Vector2 canvasPoint)
     {
+        var point = AdLayout.ToCard(canvasPoint, Canvas);
         if (card is { IsDismissed: false } shown)
         {
             if (AdLayout.Contains(AdLayout.CloseTarget, point) && shown.CanClose(Clock.Now))
@@ -150,6 +155,6 @@ public sealed class AdScreen : IInputCapture
             }
             return AdLayout.Contains(AdLayout.StoreButton, point) ? Target.Store : Target.Card;
         }
-        return banner is { } strip && AdLayout.Contains(strip.Bounds, point) ? Target.Banner : Target.None;
+        return banner is { } strip && AdLayout.Contains(strip.BoundsOn(Canvas), canvasPoint) ? Target.Banner : Target.None;
     }
 }

@@ -177,7 +177,7 @@ public sealed class TapRouter
     /// <summary>The hit test against a draw order collected by <see cref="CollectDrawOrder"/>.</summary>
     internal TapTarget HitTestIn(IReadOnlyList<Element> order, Vector2 canvasPoint)
     {
-        var world = CanvasToWorld(canvasPoint);
+        var world = runtime.Canvas.ToWorld(canvasPoint);
         for (var i = order.Count - 1; i >= 0; i--)
         {
             var e = order[i];
@@ -262,9 +262,9 @@ public sealed class TapRouter
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
-    public static Vector3 CanvasToWorld(Vector2 canvasPoint) =>
-        new(canvasPoint.X - Canvas.Width / 2f, Canvas.Height / 2f - canvasPoint.Y, 0f);
+    /// <summary>A point of the portrait canvas in world coordinates (<see cref="CanvasSize.ToWorld"/> for either canvas).</summary>
+    public static Vector3 CanvasToWorld(Vector2 canvasPoint) => CanvasSize.Portrait.ToWorld(canvasPoint);
 
-    public static Vector2 WorldToCanvas(Vector3 world) =>
-        new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
+    /// <summary>A world point on the portrait canvas (<see cref="CanvasSize.ToCanvas"/> for either canvas).</summary>
+    public static Vector2 WorldToCanvas(Vector3 world) => CanvasSize.Portrait.ToCanvas(world);
 }

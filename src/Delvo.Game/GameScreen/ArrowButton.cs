@@ -1,3 +1,4 @@
+using System.Numerics;
 using Delvo.Engine;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
@@ -16,8 +17,15 @@ public sealed class ArrowButton : Component
 
     [Authored] private Directions arrowDirection = Directions.Left;
 
+    private Vector3 home;
+
+    protected override void OnCreated() => home = Element.LocalPosition;
+
     [TapHandler]
     public void OnClicked() => RoomManager.Instance.ChangeDirection(arrowDirection);
+
+    /// <summary>Stands the arrow at <paramref name="place"/>, or where it was authored when none is given.</summary>
+    public void PlaceAt(Vector3? place) => Element.LocalPosition = place ?? home;
 
     /// <summary>Makes the arrow tappable or not; it stays visible either way.</summary>
     public void SetEnabled(bool enabled)

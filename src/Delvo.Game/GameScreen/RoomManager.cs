@@ -39,7 +39,8 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
 
     /// <summary>
     /// Hides the current room, then shows <paramref name="directionRoom"/> (so the old room's views are
-    /// inactive before the new one's activate), then shows each arrow whose neighbour exists.
+    /// inactive before the new one's activate), then shows each arrow whose neighbour exists, where the room
+    /// wants it (<see cref="RoomArrows"/>).
     /// </summary>
     public void MoveRoom(Room directionRoom)
     {
@@ -49,6 +50,10 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         leftArrowButton.Element.SetActive(directionRoom.LeftRoom is not null);
         downArrowButton.Element.SetActive(directionRoom.DownRoom is not null);
         rightArrowButton.Element.SetActive(directionRoom.RightRoom is not null);
+        var places = directionRoom.GetComponent<RoomArrows>();
+        leftArrowButton.PlaceAt(places?.Left);
+        downArrowButton.PlaceAt(places?.Down);
+        rightArrowButton.PlaceAt(places?.Right);
     }
 
     public void ChangeDirection(ArrowButton.Directions direction)

@@ -4,6 +4,7 @@ using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
+using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -48,11 +49,27 @@ public sealed class WindowTests(RenderFixture fixture)
     });
 
     [Fact]
+    public void AWideWindowLaysOutOnTheLandscapeCanvasWhichFillsASixteenByTenWindow()
+    {
+        var (box, canvas) = AtWindowSize(1280, 800, () =>
+        {
+            using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            Game.RunManualFrame(1f / 60f);
+            return (Game.Letterbox, runtime.Canvas);
+        });
+
+        Assert.Equal(CanvasSize.Landscape, canvas);
+        Assert.Equal((0, 0, 1280, 800), (box.X, box.Y, box.Width, box.Height));
+    }
+
+    [Fact]
     public void AWiderWindowHasTheCanvasInTheMiddleAndBarsAtTheSides()
     {
         var (pixels, width, height, box, canvasWidth) = AtWindowSize(1000, 667, () =>
         {
             using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            // A wide window lays out on the landscape canvas unless the player keeps the portrait one.
+            runtime.Settings.Update<WindowSettings>(w => w with { Arrangement = ScreenArrangement.Portrait });
             Game.RunManualFrame(1f / 60f);
             var window = Game.CaptureWindow(out var w, out var h);
             return (window, w, h, Game.Letterbox, Game.CanvasTarget!.Width);

@@ -3,6 +3,7 @@ using Delvo.Engine.Notices;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Progress;
@@ -25,7 +26,7 @@ public sealed class FailingSaveTests
             return full ? throw new IOException("No space left on device") : new FileStream(path, FileMode.CreateNew, FileAccess.Write);
         };
 
-        data.SaveFlagStatus(LogicFlags.LogicFlag003, LogicStatus.Clear);
+        data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
         h.Frames(1);
         Assert.Contains("could not be saved (No space left on device)", h.Runtime.Notices.ShownText);
         Assert.True(h.Find(NoticeBoard.ElementName).ActiveInHierarchy);
@@ -35,7 +36,7 @@ public sealed class FailingSaveTests
         h.Wait(Runtime.SaveRetrySeconds * 2 + 0.1);
         Assert.InRange(tries - before, 2, 3);
         var timed = tries;
-        data.SaveItemStatus(ItemTypes.Item004, ItemStatus.Used);
+        data.SaveItemStatus(Item.OrangeKey, ItemStatus.Used);
         Assert.Equal(timed + 1, tries);
         Assert.Contains("could not be saved", h.Runtime.Notices.ShownText);
         Assert.False(new SaveStore(h.SavePath, TextWriter.Null).Snapshot()["flag_status"] is int[] f && f[2] == 1);
@@ -46,7 +47,7 @@ public sealed class FailingSaveTests
         Assert.False(h.Find(NoticeBoard.ElementName).ActiveInHierarchy);
 
         h.Restart();
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag003));
-        Assert.True(DataManager.Instance.UsedItem(ItemTypes.Item004));
+        Assert.True(DataManager.Instance.IsClearFlag(Flag.DeskTopLockSolved));
+        Assert.True(DataManager.Instance.UsedItem(Item.OrangeKey));
     }
 }

@@ -3,6 +3,7 @@ using Delvo.Engine.Notices;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
+using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Progress;
@@ -137,8 +138,8 @@ public sealed class LoadedProgressTests
                 Assert.Empty(told);
                 Assert.Empty(kept);
                 Assert.Equal(original, Fingerprint(savePath!));
-                Assert.True(data.BelongItem(ItemTypes.Item006) && data.UsedItem(ItemTypes.Item004));
-                Assert.Equal((LogicStatus)14, data.GetFlagStatus(LogicFlags.LogicFlag008));
+                Assert.True(data.BelongItem(Item.WindUpKey) && data.UsedItem(Item.OrangeKey));
+                Assert.Equal((LogicStatus)14, data.GetFlagStatus(Flag.PlaqueMiddlePlate));
                 break;
             case Outcome.Mended:
             case Outcome.StartsAfresh:
@@ -159,7 +160,7 @@ public sealed class LoadedProgressTests
 
         // What the game then holds is consistent, and what it stores is what the next start reads.
         ProgressInvariants.AssertConsistent(data);
-        data.SaveFlagStatus(LogicFlags.LogicFlag001, LogicStatus.Clear);
+        data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
         h.Frames(1);
         if (c.Outcome == Outcome.LeftAlone)
         {
@@ -177,7 +178,7 @@ public sealed class LoadedProgressTests
         h.Restart();
         Assert.Empty(h.Runtime.Notices.Shown);
         Assert.Equal(bar, Enumerable.Range(0, 6).Select(DataManager.Instance.GetBelongingItem));
-        Assert.True(DataManager.Instance.IsClearFlag(LogicFlags.LogicFlag001));
+        Assert.True(DataManager.Instance.IsClearFlag(Flag.DeskTopLockSolved));
     }
 
     [Fact]
