@@ -24,6 +24,7 @@ public sealed class FocusNavigator
 
     private readonly Runtime runtime;
     private readonly List<Element> order = [];
+    private readonly List<(DialogLayer Layer, Button? Before)> dialogs = [];
     private Vector2? lastCenter;
 
     internal FocusNavigator(Runtime runtime) => this.runtime = runtime;
@@ -250,7 +251,7 @@ public sealed class FocusNavigator
             Current = null;
             return false;
         }
-        Focus((DialogDefault(candidates) ?? Nearest(candidates)).Button);
+        Focus((DialogDefault(candidates) ?? DialogReturn(candidates) ?? Nearest(candidates)).Button);
         return false;
     }
 
@@ -258,7 +259,7 @@ public sealed class FocusNavigator
     // confirms what the player has not read (leaving the game, a new game that wipes the old one).
     private Focusable? DialogDefault(IReadOnlyList<Focusable> candidates)
     {
-        if (DialogLayer.Topmost(runtime) is not { } layer)
+        if (DialogLayer.Topmost(runtime) is not { } layer || dialogs.Exists(d => d.Layer == layer))
         {
             return null;
         }
@@ -266,10 +267,29 @@ public sealed class FocusNavigator
         {
             if (cancel is not null && IndexOf(candidates, cancel) is var at and >= 0)
             {
+                dialogs.Add((layer, Current));
                 return candidates[at];
             }
         }
         return null;
+    }
+
+    // When a dialog has gone, the focus goes back to what had it before the dialog came up (the first
+    // candidate in reading order when nothing had).
+    private Focusable? DialogReturn(IReadOnlyList<Focusable> candidates)
+    {
+        Focusable? back = null;
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            var (layer, before) = dialogs[i];
+            if (layer.IsActiveAndEnabled)
+            {
+                break;
+            }
+            dialogs.RemoveAt(i);
+            back = before is not null && IndexOf(candidates, before) is var at and >= 0 ? candidates[at] : candidates[0];
+        }
+        return back;
     }
 
     private Focusable Nearest(IReadOnlyList<Focusable> candidates)
