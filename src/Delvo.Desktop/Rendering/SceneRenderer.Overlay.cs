@@ -118,9 +118,8 @@ internal sealed partial class SceneRenderer
                 DrawHotspot(hotspot);
             }
         }
-        if (runtime.Focus.ShownElement is { } focused)
+        if (runtime.Focus.ShownRect is { } r)
         {
-            var r = CanvasRect.Of(focused);
             const float pad = 6f;
             var outer = new CanvasRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
             RoundedOutline(outer, 22f, 9f, RingEdge);

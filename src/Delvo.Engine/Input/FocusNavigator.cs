@@ -26,6 +26,7 @@ public sealed class FocusNavigator
     private readonly List<Element> order = [];
     private readonly List<(DialogLayer Layer, Button? Before)> dialogs = [];
     private Vector2? lastCenter;
+    private CanvasRect shownRect;
 
     internal FocusNavigator(Runtime runtime) => this.runtime = runtime;
 
@@ -44,6 +45,10 @@ public sealed class FocusNavigator
     /// <summary>The focused button's element when the ring is shown.</summary>
     public Element? ShownElement => Visible && Current is { IsAlive: true } c ? c.Element : null;
 
+    /// <summary>Where the ring is drawn: round the part of the focused button that takes taps, as of the last
+    /// refresh (null while the ring is hidden).</summary>
+    public CanvasRect? ShownRect => ShownElement is not null ? shownRect : null;
+
     /// <summary>Every button a tap can reach now, in reading order. Nothing while an advert covers the game.</summary>
     public IReadOnlyList<Focusable> Candidates()
     {
@@ -57,9 +62,9 @@ public sealed class FocusNavigator
         {
             foreach (var c in e.Components)
             {
-                if (c is Button { IsActiveAndEnabled: true } button && button.CanFire && FocusPoint(button, order) is { } point)
+                if (c is Button { IsActiveAndEnabled: true } button && button.CanFire && Locate(button, order) is { } place)
                 {
-                    found.Add(new Focusable(button, CanvasRect.Of(e), point));
+                    found.Add(new Focusable(button, place.Rect, place.Point));
                 }
             }
         }
@@ -84,27 +89,49 @@ public sealed class FocusNavigator
         return found;
     }
 
-    /// <summary>A canvas point of <paramref name="button"/>'s element where a tap reaches it and fires it: the centre
-    /// when it can be, else one of eight points around it; null when no such point is found.</summary>
+    /// <summary>A canvas point of <paramref name="button"/> where a tap reaches it and fires it (see <see cref="Focusable"/>);
+    /// null when there is none.</summary>
     public Vector2? FocusPoint(Button button)
     {
         runtime.Input.CollectDrawOrder(order);
-        return FocusPoint(button, order);
+        return Locate(button, order)?.Point;
     }
 
-    private Vector2? FocusPoint(Button button, List<Element> drawOrder)
+    private static readonly Vector2[] Samples = [new(0, 0), new(-0.3f, -0.3f), new(0, -0.3f), new(0.3f, -0.3f), new(-0.3f, 0), new(0.3f, 0), new(-0.3f, 0.3f), new(0, 0.3f), new(0.3f, 0.3f)];
+
+    // Where a tap reaches the button: on its own element when that takes taps (the centre when it can be, else one
+    // of eight points around it); otherwise on the topmost part below it that takes taps (a knob on a large empty
+    // area), whose rectangle then stands for the button.
+    private (Vector2 Point, CanvasRect Rect)? Locate(Button button, List<Element> drawOrder)
     {
         if (!button.IsActiveAndEnabled || !button.CanFire)
         {
             return null;
         }
-        var rect = CanvasRect.Of(button.Element);
+        var own = button.Element;
+        if (Reaches(button, own, drawOrder) is { } point)
+        {
+            return (point, CanvasRect.Of(own));
+        }
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            var part = drawOrder[i];
+            if (part != own && own.IsAncestorOf(part) && TapRouter.BlocksTaps(part) && Reaches(button, part, drawOrder) is { } inPart)
+            {
+                return (inPart, CanvasRect.Of(part));
+            }
+        }
+        return null;
+    }
+
+    private Vector2? Reaches(Button button, Element where, List<Element> drawOrder)
+    {
+        var rect = CanvasRect.Of(where);
         if (!(rect.Width > 0f && rect.Height > 0f))
         {
             return null;
         }
-        ReadOnlySpan<Vector2> offsets = [new(0, 0), new(-0.3f, -0.3f), new(0, -0.3f), new(0.3f, -0.3f), new(-0.3f, 0), new(0.3f, 0), new(-0.3f, 0.3f), new(0, 0.3f), new(0.3f, 0.3f)];
-        foreach (var o in offsets)
+        foreach (var o in Samples)
         {
             var point = rect.Center + new Vector2(o.X * rect.Width, o.Y * rect.Height);
             var target = runtime.Input.HitTestIn(drawOrder, point);
@@ -122,7 +149,8 @@ public sealed class FocusNavigator
         Current = button;
         if (button is { IsAlive: true })
         {
-            lastCenter = CanvasRect.Of(button.Element).Center;
+            shownRect = CanvasRect.Of(button.Element);
+            lastCenter = shownRect.Center;
         }
     }
 
@@ -180,22 +208,41 @@ public sealed class FocusNavigator
     /// wrapping round when none lies ahead. The first press while the ring is hidden only shows it.</summary>
     public void Move(InputAction direction)
     {
-        var candidates = Candidates();
-        if (Reveal(candidates) is not { } from)
+        if (direction is not (InputAction.Up or InputAction.Down or InputAction.Left or InputAction.Right))
         {
-            return;
+            throw new ArgumentOutOfRangeException(nameof(direction), direction, "a focus move goes up, down, left or right");
         }
-        var d = direction switch
-        {
-            InputAction.Up => new Vector2(0, -1),
-            InputAction.Down => new Vector2(0, 1),
-            InputAction.Left => new Vector2(-1, 0),
-            InputAction.Right => new Vector2(1, 0),
-            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, "a focus move goes up, down, left or right"),
-        };
-        if (Nearest(from, candidates, d) is { } next)
+        var candidates = Candidates();
+        if (Reveal(candidates) is { } from && Neighbour(from, candidates, direction) is { } next)
         {
             Focus(next.Button);
+        }
+    }
+
+    /// <summary>Where <paramref name="move"/> (Up, Down, Left, Right, Next or Previous) takes the focus from
+    /// <paramref name="from"/> among <paramref name="candidates"/> (in reading order, as <see cref="Candidates"/> gives them).</summary>
+    public static Focusable? Neighbour(Focusable from, IReadOnlyList<Focusable> candidates, InputAction move)
+    {
+        switch (move)
+        {
+            case InputAction.Next or InputAction.Previous:
+                var at = IndexOf(candidates, from.Button);
+                if (at < 0 || candidates.Count == 0)
+                {
+                    return null;
+                }
+                var by = move == InputAction.Next ? 1 : -1;
+                return candidates[((at + by) % candidates.Count + candidates.Count) % candidates.Count];
+            case InputAction.Up:
+                return Nearest(from, candidates, new Vector2(0, -1));
+            case InputAction.Down:
+                return Nearest(from, candidates, new Vector2(0, 1));
+            case InputAction.Left:
+                return Nearest(from, candidates, new Vector2(-1, 0));
+            case InputAction.Right:
+                return Nearest(from, candidates, new Vector2(1, 0));
+            default:
+                return null;
         }
     }
 
@@ -203,13 +250,10 @@ public sealed class FocusNavigator
     public void Step(int by)
     {
         var candidates = Candidates();
-        if (Reveal(candidates) is not { } from)
+        if (Reveal(candidates) is { } from && Neighbour(from, candidates, by > 0 ? InputAction.Next : InputAction.Previous) is { } next)
         {
-            return;
+            Focus(next.Button);
         }
-        var at = IndexOf(candidates, from.Button);
-        var next = ((at + by) % candidates.Count + candidates.Count) % candidates.Count;
-        Focus(candidates[next].Button);
     }
 
     /// <summary>Taps the focused button where a tap reaches it. The first press while the ring is hidden only shows it.</summary>
@@ -244,6 +288,7 @@ public sealed class FocusNavigator
         if (Current is not null && IndexOf(candidates, Current) is var at and >= 0)
         {
             lastCenter = candidates[at].Center;
+            shownRect = candidates[at].Rect;
             return true;
         }
         if (candidates.Count == 0)
@@ -317,7 +362,7 @@ public sealed class FocusNavigator
         foreach (var e in order)
         {
             if (e.GetComponent<Shortcut>() is { IsActiveAndEnabled: true } shortcut && shortcut.Action == action
-                && e.GetComponent<Button>() is { } button && FocusPoint(button, order) is not null)
+                && e.GetComponent<Button>() is { } button && Locate(button, order) is not null)
             {
                 button.Fire();
                 return;

@@ -239,7 +239,7 @@ public sealed class TapRouter
         }
     }
 
-    private static bool BlocksTaps(Element e)
+    internal static bool BlocksTaps(Element e)
     {
         foreach (var c in e.Components)
         {

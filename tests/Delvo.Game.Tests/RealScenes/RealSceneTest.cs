@@ -127,7 +127,7 @@ public abstract class RealSceneTest : IDisposable
         [.. ScriptRunner.ReadLines(ScriptPath(name))
             .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
 
-    private static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
+    protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
     private static string RepositoryRoot()
     {
