@@ -25,6 +25,9 @@ namespace Delvo.Engine.Automation;
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
 /// <item><c>include FILE</c> plays the script FILE (relative to the including script's folder, or to the current
 /// folder for a script read from a stream) in its place, as if its lines were written there.</item>
+/// <item><c>views PATH DIR [LABEL]</c> shows each child of PATH on its own (entering it as the game does) and writes
+/// <c>DIR/CHILD/LABEL.png</c> for each one that looks different from the last time this script shot it; then the
+/// children shown before are shown again. No game time passes. LABEL defaults to how many times the command ran.</item>
 /// </list>
 /// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> (for a
 /// line of an included script, that script's path and line) and the script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
@@ -46,6 +49,10 @@ public sealed class ScriptRunner(
     private string where = "script";
     private string folder = "";
     private int failures;
+
+    // What each child shot by `views` looked like when it was last shot, by its path.
+    private readonly Dictionary<string, string> viewsShot = new(StringComparer.Ordinal);
+    private int viewsRun;
 
     /// <summary>Set in the data of an exception the runner has already reported with its script line.</summary>
     public const string ReportedKey = "Delvo.ReportedByScript";
@@ -220,6 +227,10 @@ public sealed class ScriptRunner(
                 return Arity(command, "FILE", lineNumber) && (PlayOnly || Dump(tokens[1], lineNumber));
             case "include":
                 return Arity(command, "FILE", lineNumber) && Include(tokens[1], lineNumber);
+            case "views":
+                return args is 2 or 3
+                    ? PlayOnly || Views(tokens[1], tokens[2], args == 3 ? tokens[3] : null, lineNumber)
+                    : Fail(lineNumber, $"views: {(args < 2 ? "missing" : "too many")} arguments (views PATH DIR [LABEL])");
             default:
                 return Fail(lineNumber, $"unknown command '{command}'");
         }
@@ -488,6 +499,64 @@ public sealed class ScriptRunner(
         {
             return Fail(lineNumber, $"dump: cannot write '{file}': {ex.Message}");
         }
+    }
+
+    private bool Views(string path, string into, string? label, int lineNumber)
+    {
+        var parent = runtime.Find(path);
+        if (parent is null)
+        {
+            return Fail(lineNumber, $"views: no element at '{path}'");
+        }
+        viewsRun++;
+        label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
+        var shown = children.Where(c => c.ActiveSelf).ToList();
+        foreach (var child in shown)
+        {
+            child.SetActive(false);
+        }
+        var written = 0;
+        try
+        {
+            foreach (var child in children)
+            {
+                child.SetActive(true);
+                if (!viewsShot.TryGetValue(child.Path, out var last) || last != ElementDrawing.Of(child))
+                {
+                    // A frame of no time draws the child as it is now.
+                    host.RunFrame(0f);
+                    var file = Path.GetFullPath(Path.Combine(into, child.Name, label + ".png"));
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    host.Screenshot(file);
+                    viewsShot[child.Path] = ElementDrawing.Of(child);
+                    written++;
+                }
+                child.SetActive(false);
+            }
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, $"views: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"views: cannot write under '{into}': {ex.Message}");
+        }
+        finally
+        {
+            foreach (var child in children.Where(c => c.ActiveSelf))
+            {
+                child.SetActive(false);
+            }
+            foreach (var child in shown)
+            {
+                child.SetActive(true);
+            }
+            host.RunFrame(0f);
+        }
+        output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");
+        return true;
     }
 
     /// <summary>Plays the script <paramref name="file"/> here; its failures are counted line by line, as the includer's are.</summary>

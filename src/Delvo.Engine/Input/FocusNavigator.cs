@@ -159,7 +159,36 @@ public sealed class FocusNavigator
 
     /// <summary>Keeps the focus on a candidate: when the focused button can no longer be reached, the candidate
     /// nearest to where it was takes the focus (the first in reading order when there was none).</summary>
-    public void Refresh() => Validate(Candidates());
+    public void Refresh()
+    {
+        // Every frame while the ring shows: the focused button is looked up alone, which allocates nothing; the
+        // whole list is made only when the focus has to move.
+        if (Current is { } focused && runtime.Input.Capture?.CoversGame != true)
+        {
+            runtime.Input.CollectDrawOrder(order);
+            if (Locate(focused, order) is { } place)
+            {
+                shownRect = place.Rect;
+                lastCenter = place.Rect.Center;
+                ForgetClosedDialogs();
+                return;
+            }
+        }
+        Validate(Candidates());
+    }
+
+    // Dialogs that closed while the focus stayed where it was (on the bar, beside an item close-up) have nothing
+    // to hand back.
+    private void ForgetClosedDialogs()
+    {
+        for (var i = dialogs.Count - 1; i >= 0; i--)
+        {
+            if (!dialogs[i].Layer.IsActiveAndEnabled)
+            {
+                dialogs.RemoveAt(i);
+            }
+        }
+    }
 
     /// <summary>Handles one frame's actions (the back key has gone to the tap router already).</summary>
     internal void Handle(IReadOnlyList<InputAction> actions)

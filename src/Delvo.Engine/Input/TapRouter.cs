@@ -227,9 +227,10 @@ public sealed class TapRouter
     {
         public bool Visit(Element element, ref bool inherited)
         {
-            foreach (var c in element.Components)
+            var components = element.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is GroupFader { BlocksTaps: false, Enabled: true })
+                if (components[i] is GroupFader { BlocksTaps: false, Enabled: true })
                 {
                     return false;
                 }
@@ -241,9 +242,10 @@ public sealed class TapRouter
 
     internal static bool BlocksTaps(Element e)
     {
-        foreach (var c in e.Components)
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Image { BlocksTaps: true, Enabled: true } || c is Text { BlocksTaps: true, Enabled: true })
+            if (components[i] is Image { BlocksTaps: true, Enabled: true } or Text { BlocksTaps: true, Enabled: true })
             {
                 return true;
             }

@@ -9,6 +9,7 @@ public sealed class ZoomButton : Component
 {
     [Authored] private Room destinationRoom = null!;
 
+    /// <summary>The room moved to.</summary>
     public Room DestinationRoom => destinationRoom;
 
     [TapHandler]

@@ -17,7 +17,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
     public void TheBedroomPlaysFromTheOpeningToTheHallThroughTapsAlone()
     {
         // 1. The opening plays on the bed wall with the screen locked.
-        Step(1);
+        Step(1, row: 1);
         Tap("Main/Title/StartButton");
         Assert.False(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/RightArrow")!));
         WaitForOpening();
@@ -26,7 +26,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal(StageHints.Texts(1).EnglishHint, AskForHint());
 
         // 2. The pillow lifts; the knob lies under it.
-        Step(1);
+        Step(2, row: 1);
         Tap($"{Rooms}/01_01/Pillow");
         Assert.Equal("01_01_01", CurrentRoom());
         Assert.False(Shown($"{Rooms}/01_01_01/Knob"));
@@ -36,7 +36,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap("Main/Game/UI/DownArrow");
 
         // 3. The knob goes on the chest's lower drawer, which opens.
-        Step(2);
+        Step(3, row: 2);
         Tap("Main/Game/UI/LeftArrow");
         Assert.Equal("01_04", CurrentRoom());
         Tap($"{Rooms}/01_04/LowerDrawer");
@@ -47,7 +47,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("01_04_01_01", CurrentRoom());
 
         // 4. The screwdriver in the drawer.
-        Step(2);
+        Step(4, row: 2);
         Tap($"{Rooms}/01_04_01_01/Screwdriver");
         Assert.True(Data.BelongItem(Item.Screwdriver));
         Tap("Main/Game/UI/DownArrow");
@@ -55,7 +55,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("art/rooms/01/01_04_knob_on.svg", Picture($"{Rooms}/01_04"));
 
         // 5. The screwdriver takes the plate off the middle desk drawer.
-        Step(3);
+        Step(5, row: 3);
         Tap("Main/Game/UI/RightArrow");
         Tap("Main/Game/UI/RightArrow");
         Assert.Equal("01_02", CurrentRoom());
@@ -68,7 +68,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.True(Data.UsedItem(Item.Screwdriver));
 
         // 6. The wind-up key in the drawer behind it.
-        Step(3);
+        Step(6, row: 3);
         Tap($"{Rooms}/01_02_01_02/After/Drawer");
         Assert.Equal("01_02_01_03", CurrentRoom());
         Tap($"{Rooms}/01_02_01_03/Key");
@@ -78,14 +78,14 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.False(Shown($"{Rooms}/01_02_01/DriverArea"));
 
         // 7. The cell in the short pen stand; the green pencil stands in the medium one.
-        Step(4);
+        Step(7, row: 4);
         Tap($"{Rooms}/01_02_01/PenStands");
         Tap($"{Rooms}/01_02_01_01/Cell");
         Assert.True(Data.BelongItem(Item.GreenCell));
         Tap("Main/Game/UI/DownArrow");
 
         // 8. The top drawer lock: green, medium.
-        Step(5);
+        Step(8, row: 5);
         Tap($"{Rooms}/01_02_01/Logic2Area");
         Assert.Equal("01_02_01_04", CurrentRoom());
         TapTimes($"{Rooms}/01_02_01_04/Inputs/Pencil", 3);
@@ -96,12 +96,12 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("01_02_01_05", CurrentRoom());
 
         // 9. The music box in the top drawer.
-        Step(5);
+        Step(9, row: 5);
         Tap($"{Rooms}/01_02_01_05/Box");
         Assert.True(Data.BelongItem(Item.MusicBox));
 
         // 10. In the close-up the box turns over, and the wind-up key opens it.
-        Step(6);
+        Step(10, row: 6);
         Zoom(Item.MusicBox);
         Assert.Equal(ItemPicture(Item.MusicBox), Picture($"{Dialog}/Picture"));
         Assert.True(Shown("Main/Game/UI/DownArrow"));
@@ -117,7 +117,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal(ItemPicture(Item.OpenedMusicBox), Picture($"{Dialog}/Picture"));
 
         // 11. The figurine and the blue leaf come out of the open box.
-        Step(7);
+        Step(11, row: 7);
         Tap($"{Dialog}/Figurine");
         Assert.True(Data.UsedItem(Item.OpenedMusicBox));
         Assert.True(Data.BelongItem(Item.Figurine) && Data.BelongItem(Item.BlueLeaf));
@@ -137,7 +137,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal(StageHints.Texts(8).EnglishHint, AskForHint());
 
         // 12. The figurine goes on the stand; a little drawer in its base gives the small key.
-        Step(8);
+        Step(12, row: 8);
         Tap("Main/Game/UI/LeftArrow");
         Tap($"{Rooms}/01_04/UpperPart");
         Assert.Equal("01_04_02", CurrentRoom());
@@ -151,7 +151,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("art/rooms/01/01_04_02_figurine_on.svg", Picture($"{Rooms}/01_04_02"));
 
         // 13. The small key opens the middle drawer of the top row.
-        Step(9);
+        Step(13, row: 9);
         Assert.True(Shown($"{Rooms}/01_04_02/KeyArea"));
         Tap($"{Rooms}/01_04_02/KeyArea");
         Select(Item.BrassKey);
@@ -161,12 +161,12 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("01_04_02_02_01", CurrentRoom());
 
         // 14. The blue-labelled cell in that drawer.
-        Step(9);
+        Step(14, row: 9);
         Tap($"{Rooms}/01_04_02_02_01/Cell");
         Assert.True(Data.BelongItem(Item.BlueCell));
 
         // 15. The comforter's symbols open the box beside it.
-        Step(10);
+        Step(15, row: 10);
         GoToWall("01_01");
         Tap($"{Rooms}/01_01/Comforter");
         Assert.Equal("01_01_02", CurrentRoom());
@@ -187,7 +187,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("01_04_02_02_01_02", CurrentRoom());
 
         // 16. The scissors in the box.
-        Step(10);
+        Step(16, row: 10);
         Tap($"{Rooms}/01_04_02_02_01_02/Scissors");
         Assert.True(Data.BelongItem(Item.Scissors));
         Tap("Main/Game/UI/DownArrow");
@@ -195,7 +195,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.True(Shown($"{Rooms}/01_04_02_02_01/BoxArea"));
 
         // 17. The sprouts by the door open the bottom desk drawer: heart, spiral, two round leaves.
-        Step(11);
+        Step(17, row: 11);
         GoToWall("01_03");
         Tap($"{Rooms}/01_03/Plants");
         Assert.Equal("01_03_02", CurrentRoom());
@@ -213,13 +213,13 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("01_02_01_07", CurrentRoom());
 
         // 18. The pouch: the bar now holds five things.
-        Step(11);
+        Step(18, row: 11);
         Tap($"{Rooms}/01_02_01_07/Pouch");
         Assert.True(Data.BelongItem(Item.Pouch));
         Assert.Equal(5, Bar().Length);
 
         // 19. The scissors cut the pouch's knot: the red leaf.
-        Step(12);
+        Step(19, row: 12);
         Zoom(Item.Pouch);
         Select(Item.Scissors);
         Tap($"{Dialog}/Knot");
@@ -230,7 +230,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Tap($"{Dialog}/Close");
 
         // 20. Both cells in the stand's battery compartment, in either order.
-        Step(13);
+        Step(20, row: 13);
         GoToWall("01_04");
         Tap($"{Rooms}/01_04/UpperPart");
         Tap($"{Rooms}/01_04_02/Stand");
@@ -246,7 +246,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Equal("art/rooms/01/01_04_02_01_01_cells_lit.svg", Picture($"{Rooms}/01_04_02_01_01"));
 
         // 21. The push rings the bells, and the hatch gives the yellow leaf.
-        Step(14);
+        Step(21, row: 14);
         Tap("Main/Game/UI/DownArrow");
         Tap($"{Rooms}/01_04_02_01/PushButton");
         Assert.True(Data.BelongItem(Item.YellowLeaf) && Data.IsClearFlag(Flag.FigurineFirstPush));
@@ -254,7 +254,7 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.True(runtime.Input.TapReachesButton(runtime.Find("Main/Game/UI/DownArrow")!));
 
         // 22. The family picture's hats, top to bottom along the shovel: blue, red, yellow.
-        Step(15);
+        Step(22, row: 15);
         GoToWall("01_02");
         Tap($"{Rooms}/01_02/Desk");
         Tap($"{Rooms}/01_02_01/FamilyPicture");
@@ -273,13 +273,14 @@ public sealed class BedroomWalkthroughTests : RealSceneTest
         Assert.Empty(Bar());
 
         // 23. The door's knob glows; it opens onto the hall's front-door wall.
-        Step(16);
+        Step(23, row: 16);
         Assert.True(Shown($"{Rooms}/01_03/OpenButton"));
         Tap($"{Rooms}/01_03/OpenButton/Knob");
         Settle();
         Assert.Equal("02_03", CurrentRoom());
-        Step(16);
+        Step(24, row: 16);
         Assert.Equal(StageHints.Texts(16).EnglishHint, AskForHint());
+        AssertViewsShowProgress();
     }
 
     /// <summary>Lets every sequence started by the last tap run to its end.</summary>

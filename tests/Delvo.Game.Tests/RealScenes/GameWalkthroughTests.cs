@@ -18,12 +18,12 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.Equal("02_03", CurrentRoom());
 
         // 24. The book spines in the cupboard's niche: fish at heights 2, 0, 3, 1.
-        Step(16);
+        Step(24, row: 16);
         GoTo("02_02", "Cupboard", "Niche");
         Assert.Equal("02_02_01_03", CurrentRoom());
 
         // 25. The left locker's fish tokens.
-        Step(16);
+        Step(25, row: 16);
         GoTo("02_04", "Lockers", "LeftLock");
         Assert.Equal("02_04_02_01", CurrentRoom());
         Dial("02_04_02_01", ("Slot1", 2), ("Slot2", 0), ("Slot3", 3), ("Slot4", 1));
@@ -31,11 +31,11 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.Equal("02_04_02_02", CurrentRoom());
 
         // 26. The ladder in the left locker.
-        Step(16);
+        Step(26, row: 16);
         Get("02_04_02_02/Ladder", Item.Ladder);
 
         // 27. The cloche over the navy key; the dish compartment beside it is still barred.
-        Step(17);
+        Step(27, row: 17);
         GoTo("02_02", "Cupboard", "Upper", "Compartment");
         Assert.False(Shown($"{Rooms}/02_02_01_01_02/Plate"));
         Back();
@@ -45,19 +45,19 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Get("02_02_01_01_01/Key", Item.NavyKey);
 
         // 28. The ladder set up under the navy door.
-        Step(18);
+        Step(28, row: 18);
         GoTo("02_02", "Corner");
         Use(Item.Ladder, "02_02_02/Floor");
         Assert.True(Data.IsClearFlag(Flag.LadderSetUp));
 
         // 29. The navy key opens the door at the top of the ladder: the study.
-        Step(19);
+        Step(29, row: 19);
         Tap($"{Rooms}/02_02_02/After/LadderTop");
         Use(Item.NavyKey, "02_02_02_01/Keyhole");
         Assert.Equal("03_01", CurrentRoom());
 
         // 30. Grandma shows her picture book: the fish face → ↑ ← ← ↓.
-        Step(20);
+        Step(30, row: 20);
         GoTo("02_03", "Grandma");
         Tap($"{Rooms}/02_03_01/Grandma");
         Assert.True(Data.IsClearFlag(Flag.TalkedToGrandma));
@@ -65,46 +65,46 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.True(Shown($"{Rooms}/02_03_01/Balloon"));
 
         // 31. Father's fish box: right, up, left, left, down.
-        Step(20);
+        Step(31, row: 20);
         GoTo("03_01", "FishBox", "LidArea");
         Order("03_01_02_01", "Right", "Up", "Left", "Left", "Down");
         Assert.True(Data.IsClearFlag(Flag.FishBoxSolved));
         Assert.Equal("03_01_02", CurrentRoom());
 
         // 32. The wrench in the fish box.
-        Step(20);
+        Step(32, row: 20);
         Get("03_01_02/Wrench", Item.Wrench);
 
         // 33. The rod has gone from the dish compartment: the plate.
-        Step(21);
+        Step(33, row: 21);
         GoTo("02_02", "Cupboard", "Upper", "Compartment");
         Get("02_02_01_01_02/Plate", Item.Plate);
 
         // 34. The wrench takes the bolt off the right locker.
-        Step(22);
+        Step(34, row: 22);
         GoTo("02_04", "Lockers", "RightBolt");
         Use(Item.Wrench, "02_04_02_03/Bolt");
         Assert.Equal("02_04_02_04", CurrentRoom());
 
         // 35. The can in front of the box.
-        Step(22);
+        Step(35, row: 22);
         Assert.False(Shown($"{Rooms}/02_04_02_04/After/Box"));
         Get("02_04_02_04/Can", Item.Can);
         Assert.True(Shown($"{Rooms}/02_04_02_04/After/Box"));
 
         // 36. The study's striped boxes: / — | \ on the cupboard's bottom drawer.
-        Step(23);
+        Step(36, row: 23);
         GoTo("03_02", "Boxes");
         GoTo("02_02", "Cupboard", "Drawers", "BottomLock");
         Dial("02_02_01_02_03", ("Disc1", 3), ("Disc2", 0), ("Disc3", 2), ("Disc4", 1));
         Assert.True(Data.IsClearFlag(Flag.CupboardBottomLockSolved));
 
         // 37. The spatula in the bottom drawer.
-        Step(23);
+        Step(37, row: 23);
         Get("02_02_01_02_04/Spatula", Item.Spatula);
 
         // 38. In the close-up the can turns to its lid, and the spatula prises it open.
-        Step(24);
+        Step(38, row: 24);
         Zoom(Item.Can);
         Tap($"{Dialog}/CanUp");
         Assert.Equal(ItemPicture(Item.CanLid), Picture($"{Dialog}/Picture"));
@@ -114,7 +114,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.True(Data.BelongItem(Item.Pineapple) && Data.UsedItem(Item.Can) && Data.UsedItem(Item.Spatula));
 
         // 39. The pineapple onto the plate.
-        Step(25);
+        Step(39, row: 25);
         Tap($"{Dialog}/Close");
         Zoom(Item.Plate);
         Select(Item.Pineapple);
@@ -123,24 +123,24 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap($"{Dialog}/Close");
 
         // 40. Father eats, and leaves the orange key.
-        Step(26);
+        Step(40, row: 26);
         GoTo("03_01", "Table");
         Use(Item.PineappleOnPlate, "03_01_01/Mat");
         Get("03_01_01/Key", Item.OrangeKey);
 
         // 41. The orange key: the playroom.
-        Step(27);
+        Step(41, row: 27);
         GoTo("02_04", "Orange");
         Use(Item.OrangeKey, "02_04_01/Keyhole");
         Assert.Equal("04_01", CurrentRoom());
 
         // 42. The crank handle in the playroom's drawer.
-        Step(28);
+        Step(42, row: 28);
         GoTo("04_02", "Drawer");
         Get("04_02_02/Crank", Item.CrankHandle);
 
         // 43. The star horse's hooves on the horse lock: green, red, blue, yellow.
-        Step(29);
+        Step(43, row: 29);
         GoTo("04_01", "SmallHorse");
         GoTo("02_04", "Lockers", "RightLocker", "After/Box", "LockArea");
         Dial("02_04_02_04_01_01", ("Hoof1", 3), ("Hoof2", 1), ("Hoof3", 4), ("Hoof4", 2));
@@ -148,49 +148,49 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.Equal("02_04_02_04_01", CurrentRoom());
 
         // 44. The mole toy in the box.
-        Step(29);
+        Step(44, row: 29);
         Get("02_04_02_04_01/Toy", Item.MoleToy);
 
         // 45. The toy on the playroom's pedestal; the pink key in front of it.
-        Step(30);
+        Step(45, row: 30);
         GoTo("04_02", "Top");
         Use(Item.MoleToy, "04_02_01/Pedestal");
         Assert.True(Data.IsClearFlag(Flag.MoleToyOnPedestal));
         Get("04_02_01/Key", Item.PinkKey);
 
         // 46. The pink key: the lake.
-        Step(31);
+        Step(46, row: 31);
         GoTo("02_04", "Pink");
         Use(Item.PinkKey, "02_04_03/Keyhole");
         Assert.Equal("05_01", CurrentRoom());
 
         // 47. The round doors' colours on the cupboard's top drawer: purple, orange, green.
-        Step(32);
+        Step(47, row: 32);
         GoTo("05_02", "Doors");
         GoTo("02_02", "Cupboard", "Drawers", "TopLock");
         Dial("02_02_01_02_01", ("Ring1", 4), ("Ring2", 2), ("Ring3", 3));
         Assert.True(Data.IsClearFlag(Flag.CupboardTopLockSolved));
 
         // 48. The knife in the top drawer.
-        Step(32);
+        Step(48, row: 32);
         Get("02_02_01_02_02/Knife", Item.Knife);
 
         // 49. The knife cuts the rope round the rod; the knife stays in the bar.
-        Step(33);
+        Step(49, row: 33);
         GoTo("05_01", "Post");
         Use(Item.Knife, "05_01_02/Rope");
         Assert.True(Data.IsClearFlag(Flag.RopeCut));
         Assert.True(Data.BelongItem(Item.FishingRod) && Data.BelongItem(Item.Knife));
 
         // 50. The crank on the winch hauls the treasure box ashore.
-        Step(34);
+        Step(50, row: 34);
         GoTo("05_03", "Winch");
         Use(Item.CrankHandle, "05_03_01/Socket");
         Assert.True(Data.IsClearFlag(Flag.WinchCranked));
         Assert.Equal("05_03_02", CurrentRoom());
 
         // 51. The toy's moles duck 3rd, 1st, 4th, 2nd: the treasure box's mole buttons.
-        Step(35);
+        Step(51, row: 35);
         GoTo("04_02", "Top");
         Tap($"{Rooms}/04_02_01/ToyButton");
         Settle(5);
@@ -200,17 +200,17 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.Equal("05_03_02", CurrentRoom());
 
         // 52. The nail puller in the treasure box.
-        Step(35);
+        Step(52, row: 35);
         Get("05_03_02/NailPuller", Item.NailPuller);
 
         // 53. The crate in the study: the apple.
-        Step(36);
+        Step(53, row: 36);
         GoTo("03_02", "Crate");
         Use(Item.NailPuller, "03_02_02/Crate");
         Get("03_02_02/Apple", Item.Apple);
 
         // 54. The child talks first, then swaps the apple for a nut.
-        Step(37);
+        Step(54, row: 37);
         GoTo("04_01", "BigHorse");
         Tap($"{Rooms}/04_01_01/Child");
         Assert.True(Data.IsClearFlag(Flag.TalkedToChild));
@@ -218,7 +218,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Assert.True(Data.BelongItem(Item.Nut));
 
         // 55. The knife cuts the nut: the hook; the knife has done both its jobs and goes.
-        Step(38);
+        Step(55, row: 38);
         Zoom(Item.Nut);
         Select(Item.Knife);
         Tap($"{Dialog}/Seed");
@@ -227,7 +227,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap($"{Dialog}/Close");
 
         // 56. The rod turns to its line end, and the hook goes on.
-        Step(39);
+        Step(56, row: 39);
         Zoom(Item.FishingRod);
         Tap($"{Dialog}/FishRod");
         Select(Item.FishHook);
@@ -237,26 +237,26 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap($"{Dialog}/Close");
 
         // 57. A fish from the end of the pier.
-        Step(40);
+        Step(57, row: 40);
         GoTo("05_01", "PierEnd");
         Use(Item.RodWithHook, "05_01_01/Water");
         Assert.True(Data.BelongItem(Item.Fish));
 
         // 58. Grandma takes her fish and turns her chair aside: the door lock.
-        Step(41);
+        Step(58, row: 41);
         GoTo("02_03", "Grandma");
         Use(Item.Fish, "02_03_01/Give");
         Assert.True(Data.IsClearFlag(Flag.GrandmaHasFish));
         Assert.True(Shown($"{Rooms}/02_03_01/After/Lock"));
 
         // 59. The figurine's tune once more: red, blue, red, yellow, yellow, blue.
-        Step(42);
+        Step(59, row: 42);
         GoTo("01_04", "UpperPart", "Stand");
         Tap($"{Rooms}/01_04_02_01/PushButton");
         Settle(8);
 
         // 60. The tune on the front-door lock: the door opens onto the meadow, and the clear dialog shows.
-        Step(42);
+        Step(60, row: 42);
         GoTo("02_03", "Grandma", "After/Lock");
         Order("02_03_01_01", "Note1", "Note4", "Note1", "Note2", "Note2", "Note4");
         Assert.True(Shown("Main/Game/ClearDialog"));
@@ -269,6 +269,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.False(Shown("Main/Game/ClearDialog"));
+        AssertViewsShowProgress();
     }
 
     private void Settle(double seconds = 1.5) => Frames(runtime, (int)Math.Ceiling(seconds * 60));

@@ -75,8 +75,34 @@ public abstract class RealSceneTest : IDisposable
 
     protected static DataManager Data => DataManager.Instance;
 
-    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    protected static void Step(int row) => Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    /// <summary>
+    /// Begins step <paramref name="number"/> of a walkthrough: every view must show what the steps before it did
+    /// (collected, and asserted by <see cref="AssertViewsShowProgress"/>), and the hint the game would give now must
+    /// be row <paramref name="row"/>.
+    /// </summary>
+    protected void Step(int number, int row)
+    {
+        CheckViews();
+        stepPlaying = number;
+        Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    }
+
+    /// <summary>Checks the views after the last step, then asserts that no view contradicted the progress at any step.</summary>
+    protected void AssertViewsShowProgress()
+    {
+        CheckViews();
+        Assert.True(contradictions.Count == 0, $"{contradictions.Count} views contradict the progress:\n{string.Join("\n", contradictions)}");
+    }
+
+    private void CheckViews()
+    {
+        truth ??= new ViewTruth(() => runtime, StageNames.Of(Content));
+        contradictions.AddRange(truth.After(stepPlaying is { } n ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0"));
+    }
+
+    private ViewTruth? truth;
+    private int? stepPlaying;
+    private readonly List<string> contradictions = [];
 
     /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
     protected void Select(ItemTypes type)
@@ -113,7 +139,7 @@ public abstract class RealSceneTest : IDisposable
 
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
-    /// warnings). Screenshots and dumps only look, so they are passed over.
+    /// warnings). Screenshots, dumps and view shots only look, so they are passed over.
     /// </summary>
     protected string PlayScript(string name)
     {
@@ -122,10 +148,13 @@ public abstract class RealSceneTest : IDisposable
         return errors.ToString();
     }
 
-    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots and dumps only look: left out).</summary>
+    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots, dumps and view shots only look: left out).</summary>
     protected static string[] ScriptLines(string name) =>
         [.. ScriptRunner.ReadLines(ScriptPath(name))
-            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
+            .Where(l => !LooksOnly.Any(c => l.TrimStart().StartsWith(c, StringComparison.Ordinal)))];
+
+    // Commands that only look at the game, and need a window for it.
+    private static readonly string[] LooksOnly = ["screenshot ", "dump ", "views "];
 
     protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
