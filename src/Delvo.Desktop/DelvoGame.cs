@@ -183,6 +183,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private TimeSpan manualTime;
 
+    /// <summary>Draws a stand-in of the system's cursor where a script moved the pointer: a script's screenshots
+    /// show it, as the system's own pointer is never part of the canvas. Set before the first frame.</summary>
+    public bool DrawsPointer { get; set; }
+
     /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
     public bool RedrawEveryFrame { get; set; }
 
@@ -203,6 +207,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     public void Attach(Runtime engine)
     {
         runtime = engine;
+        engine.Controls.KeyLabel = KeyboardLabels.Label;
         Pictures.Attach(engine.Pictures, engine.Diagnostics);
         fonts.Attach(engine.Fonts, engine.Diagnostics);
         renderer?.Reset();
@@ -212,7 +217,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts) { DrawsPointer = DrawsPointer };
         fonts.MakeFirstAtlas(GraphicsDevice);
         pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.

@@ -33,7 +33,7 @@ internal static class Scancodes
         (int, string)[] named =
         [
             (40, "Enter"), (41, "Escape"), (42, "Backspace"), (43, "Tab"), (44, "Space"), (45, "Minus"), (46, "Equal"),
-            (47, "BracketLeft"), (48, "BracketRight"), (49, "Backslash"), (50, "Backslash"), (51, "Semicolon"), (52, "Quote"),
+            (47, "BracketLeft"), (48, "BracketRight"), (49, "Backslash"), (51, "Semicolon"), (52, "Quote"),
             (53, "Backquote"), (54, "Comma"), (55, "Period"), (56, "Slash"), (73, "Insert"), (74, "Home"), (75, "PageUp"),
             (76, "Delete"), (77, "End"), (78, "PageDown"), (79, "ArrowRight"), (80, "ArrowLeft"), (81, "ArrowDown"),
             (82, "ArrowUp"), (84, "NumpadDivide"), (85, "NumpadMultiply"), (86, "NumpadSubtract"), (87, "NumpadAdd"),

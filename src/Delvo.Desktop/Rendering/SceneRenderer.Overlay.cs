@@ -125,6 +125,10 @@ internal sealed partial class SceneRenderer
             RoundedOutline(outer, 22f, 9f, RingEdge);
             RoundedOutline(Inset(outer, 2f), 20f, 5f, RingLight);
         }
+        if (DrawsPointer)
+        {
+            DrawPointer(runtime);
+        }
         var misses = runtime.Input.Misses;
         for (var i = 0; i < misses.Count; i++)
         {
@@ -139,6 +143,33 @@ internal sealed partial class SceneRenderer
             Ring(misses[i].Point, radius + 1.5f, 6f, RingEdge * (0.35f * fade));
             Ring(misses[i].Point, radius, 3f, RippleLight * (0.8f * fade));
         }
+    }
+
+    /// <summary>Draws a stand-in of the system's cursor where a script moved the pointer (a script's window only).</summary>
+    public bool DrawsPointer { get; set; }
+
+    private void DrawPointer(Runtime runtime)
+    {
+        if (runtime.Input is not { PointerHovering: true, PointerPosition: { } at }
+            || runtime.FindComponent<PointerStandIn>() is not { } standIn)
+        {
+            return;
+        }
+        var hand = runtime.Input.Cursor == CursorShape.Hand;
+        if ((hand ? standIn.Hand : standIn.Arrow) is not { } picture || pictures.TextureFor(picture, out _) is not { } texture)
+        {
+            return;
+        }
+        // Drawn 36 units square, about a cursor's size in a window the canvas's size; the tips are given in the
+        // pictures' own 48 units.
+        const float size = 36f;
+        var tip = (hand ? standIn.HandTip : standIn.ArrowTip) * (size / 48f);
+        ref var c = ref Add();
+        c.Texture = texture;
+        c.Position = new XnaVector2((at.X - tip.X) * unitX, (at.Y - tip.Y) * unitY);
+        c.Color = XnaColor.White;
+        c.Scale = new XnaVector2(size * unitX / texture.Width, size * unitY / texture.Height);
+        QuadsLastFrame++;
     }
 
     private void DrawHotspot(Hotspot hotspot)

@@ -40,6 +40,10 @@ public sealed class Controls
         };
     }
 
+    /// <summary>What a key is called on the player's keyboard (the host asks its layout: KeyQ reads A on an AZERTY
+    /// keyboard); without a host, the key's QWERTY name.</summary>
+    public Func<string, string> KeyLabel { get; set; } = PhysicalKeys.Label;
+
     /// <summary>What the player pressed last: a key or a controller button (null before either).</summary>
     public InputDevice? LastDevice { get; private set; }
 

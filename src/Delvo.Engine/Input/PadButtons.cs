@@ -26,21 +26,22 @@ public static class PadButtons
         return button is not null;
     }
 
-    /// <summary>How a button is shown to the player.</summary>
+    /// <summary>How a button is shown to the player (a direction's row says which way, so the D-pad and the
+    /// stick are named alone).</summary>
     public static string Label(PadButton button) => button switch
     {
         PadButton.LeftShoulder => "LB",
         PadButton.RightShoulder => "RB",
         PadButton.LeftTrigger => "LT",
         PadButton.RightTrigger => "RT",
-        PadButton.DPadUp => "D-pad ↑",
-        PadButton.DPadDown => "D-pad ↓",
-        PadButton.DPadLeft => "D-pad ←",
-        PadButton.DPadRight => "D-pad →",
-        PadButton.LeftStickUp => "Stick ↑",
-        PadButton.LeftStickDown => "Stick ↓",
-        PadButton.LeftStickLeft => "Stick ←",
-        PadButton.LeftStickRight => "Stick →",
+        PadButton.DPadUp => "D-pad",
+        PadButton.DPadDown => "D-pad",
+        PadButton.DPadLeft => "D-pad",
+        PadButton.DPadRight => "D-pad",
+        PadButton.LeftStickUp => "Stick",
+        PadButton.LeftStickDown => "Stick",
+        PadButton.LeftStickLeft => "Stick",
+        PadButton.LeftStickRight => "Stick",
         _ => button.ToString(),
     };
 }

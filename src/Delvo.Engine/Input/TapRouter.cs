@@ -51,6 +51,9 @@ public sealed class TapRouter
     /// <summary>Where the pointer was last seen on the canvas; null before it has been.</summary>
     public Vector2? PointerPosition { get; private set; }
 
+    /// <summary>True when the pointer's last news was a move (it hovers), false after a press or a release.</summary>
+    public bool PointerHovering { get; private set; }
+
     /// <summary>What lies under the pointer as of this frame.</summary>
     public TapTarget Hovered { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class TapRouter
                 continue;
             }
             PointerPosition = point;
+            PointerHovering = kind == PointerEvent.Move;
             runtime.Focus.Hide();
             if (kind == PointerEvent.Move)
             {
