@@ -37,6 +37,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private readonly InputReader input;
     private SpriteBatch? composer;
     private SceneRenderer? renderer;
+    private CrossFadeOverlay? crossFade;
     private RenderTarget2D? canvasTarget;
     private Runtime? runtime;
     private bool manualFrames;
@@ -206,8 +207,13 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
     {
+        if (runtime is not null)
+        {
+            runtime.Settings.Changed -= FollowWindowSettings;
+        }
         runtime = engine;
         engine.Controls.KeyLabel = KeyboardLabels.Label;
+        engine.Settings.Changed += FollowWindowSettings;
         Pictures.Attach(engine.Pictures, engine.Diagnostics);
         fonts.Attach(engine.Fonts, engine.Diagnostics);
         renderer?.Reset();
@@ -218,6 +224,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts) { DrawsPointer = DrawsPointer };
+        crossFade = new CrossFadeOverlay(GraphicsDevice);
         fonts.MakeFirstAtlas(GraphicsDevice);
         pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
@@ -345,7 +352,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
-        if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
+        var canvasHoldsLastFrame = canvasTarget is not null && canvasTarget.Width == Letterbox.Width && canvasTarget.Height == Letterbox.Height;
+        if (!canvasHoldsLastFrame)
         {
             canvasTarget?.Dispose();
             canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -360,11 +368,13 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
         // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
         var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);
+        changed |= crossFade!.BeforeDraw(runtime, canvasTarget!, canvasHoldsLastFrame, Letterbox.ScaleX, Letterbox.ScaleY);
         if (changed || RedrawEveryFrame)
         {
             GraphicsDevice.SetRenderTarget(canvasTarget);
             GraphicsDevice.Clear(CanvasClearColor);
             renderer.DrawList();
+            crossFade.Draw(runtime);
             if (runtime is not null)
             {
                 AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
@@ -436,6 +446,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
     public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
 
+    // The options' fullscreen switch.
+    private void FollowWindowSettings(Type section)
+    {
+        if (section == typeof(WindowSettings) && runtime is not null && GraphicsDevice is not null
+            && runtime.Settings.Get<WindowSettings>().Fullscreen != graphics.IsFullScreen)
+        {
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+    }
+
     /// <summary>Borderless fullscreen on the window's display, or back to the window's last size and place.</summary>
     public void SetFullscreen(bool fullscreen)
     {
@@ -461,6 +481,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        // F11 and the options' switch show the same state.
+        runtime?.Settings.Update<WindowSettings>(w => w with { Fullscreen = fullscreen });
         if (!graphics.IsFullScreen && windowedPosition is { } place && !options.Offscreen)
         {
             WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
@@ -625,6 +647,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
             renderer?.Dispose();
+            crossFade?.Dispose();
             AdOverlay?.Dispose();
             composer?.Dispose();
             canvasTarget?.Dispose();

@@ -8,6 +8,7 @@ using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine;
 
@@ -44,6 +45,7 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
         Focus = new FocusNavigator(this);
+        CrossFade = new CrossFade(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         ownsAudio = options.OwnsAudio || options.Audio is null;
@@ -53,16 +55,38 @@ public sealed class Runtime : IDisposable
         Controls = new Controls(Settings);
         Notices = new NoticeBoard(this);
         ApplyAudioSettings();
+        language = ChosenLanguage();
         Settings.Changed += section =>
         {
             if (section == typeof(AudioSettings))
             {
                 ApplyAudioSettings();
             }
+            else if (section == typeof(PlaySettings) && ChosenLanguage() is var chosen && chosen != language)
+            {
+                language = chosen;
+                LanguageChanged?.Invoke();
+            }
         };
         FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
     }
+
+    private SystemLanguage language;
+
+    /// <summary>The language the game speaks: the one the player chose in the settings, else the system's (read
+    /// afresh each time).</summary>
+    public SystemLanguage Language => ChosenLanguage();
+
+    /// <summary>Raised when the player chose another language; texts that show follow at once.</summary>
+    public event Action? LanguageChanged;
+
+    private SystemLanguage ChosenLanguage() => Settings.Get<PlaySettings>().Language switch
+    {
+        LanguageChoice.Japanese => SystemLanguage.Japanese,
+        LanguageChoice.English => SystemLanguage.English,
+        _ => platform?.SystemLanguage ?? SystemLanguage.Unknown,
+    };
 
     private void ApplyAudioSettings()
     {
@@ -91,6 +115,8 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The keyboard and controller focus among the buttons on the screen.</summary>
     public FocusNavigator Focus { get; }
+    /// <summary>The cross-fade of a part of the canvas that the host draws (a change of view).</summary>
+    public CrossFade CrossFade { get; }
 
     public AudioManager Audio { get; }
 

@@ -3,6 +3,7 @@ using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -80,6 +81,8 @@ internal sealed partial class SceneRenderer : IDisposable
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private CanvasSize canvas = CanvasSize.Portrait;
+    private float textScale = 1f;
+    private bool colourMarks;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -120,6 +123,8 @@ internal sealed partial class SceneRenderer : IDisposable
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
         canvas = runtime?.Canvas ?? CanvasSize.Portrait;
+        textScale = runtime?.Settings.Get<PlaySettings>().TextScale ?? 1f;
+        colourMarks = runtime?.Settings.Get<PlaySettings>().ColourAssist ?? false;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -286,11 +291,17 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             return;
         }
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
+        if (place.IsDegenerate)
+        {
+            return;
+        }
         Texture2D? texture;
         bool opaque;
         if (image.Picture is { } picture)
         {
-            texture = pictures.TextureFor(picture, out opaque);
+            // The size it is drawn at on the canvas: a picture drawn larger than its own size is rasterised larger.
+            texture = pictures.TextureFor(picture, out opaque, MathF.Abs(place.Scale.X * size.X), MathF.Abs(place.Scale.Y * size.Y));
         }
         else
         {
@@ -298,11 +309,6 @@ internal sealed partial class SceneRenderer : IDisposable
             opaque = true;
         }
         if (texture is null)
-        {
-            return;
-        }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
-        if (place.IsDegenerate)
         {
             return;
         }
@@ -316,6 +322,19 @@ internal sealed partial class SceneRenderer : IDisposable
         c.Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
         c.Scale = new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height);
         c.Covers = opaque && color.A == 255;
+        // Colour marks: the picture's own shapes over its colours, untinted, as see-through as the picture.
+        if (colourMarks && image.Picture?.Marks is { } marks && pictures.TextureFor(marks, out _) is { } overlay)
+        {
+            QuadsLastFrame++;
+            ref var m = ref Add();
+            m.Texture = overlay;
+            m.Position = new XnaVector2(place.Center.X, place.Center.Y);
+            m.Color = Premultiplied(EngineColor.White, alpha * image.Color.A);
+            m.Rotation = place.Rotation;
+            m.Origin = new XnaVector2(overlay.Width / 2f, overlay.Height / 2f);
+            m.Scale = new XnaVector2(place.Scale.X * size.X / overlay.Width, place.Scale.Y * size.Y / overlay.Height);
+            m.Covers = false;
+        }
     }
 
     private void DrawText(Element e, TextComponent text, float alpha)
@@ -334,7 +353,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             return;
         }
-        var pixelSize = text.FontSize * unitY;
+        var pixelSize = text.FontSize * unitY * textScale;
         if (!(pixelSize >= 1f))
         {
             return;

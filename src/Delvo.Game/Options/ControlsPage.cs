@@ -24,8 +24,9 @@ public sealed class ControlsPage : Component
 
     private ControlsBinding? listening;
     private Action<Type>? follow;
+    private Action? followLanguage;
 
-    private Delvo.Engine.Platform.SystemLanguage Language => Runtime.Platform.SystemLanguage;
+    private Delvo.Engine.Platform.SystemLanguage Language => Runtime.Language;
 
     private ControlsSettings Settings => Runtime.Settings.Get<ControlsSettings>();
 
@@ -33,7 +34,9 @@ public sealed class ControlsPage : Component
     {
         statusText.Content = "";
         follow = _ => ShowAll();
+        followLanguage = ShowAll;
         Runtime.Settings.Changed += follow;
+        Runtime.LanguageChanged += followLanguage;
         ShowAll();
     }
 
@@ -44,6 +47,11 @@ public sealed class ControlsPage : Component
         {
             Runtime.Settings.Changed -= follow;
             follow = null;
+        }
+        if (followLanguage is not null)
+        {
+            Runtime.LanguageChanged -= followLanguage;
+            followLanguage = null;
         }
     }
 

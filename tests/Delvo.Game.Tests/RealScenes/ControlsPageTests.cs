@@ -21,7 +21,7 @@ public sealed class ControlsPageTests : RealSceneTest
     private void OpenPage()
     {
         Tap("Main/Title/OptionsButton");
-        Tap("Main/Title/OptionDialog/Panel/ControlsButton");
+        Tap("Main/OptionDialog/Panel/ControlsButton");
         Assert.True(Shown(Page));
     }
 
@@ -93,6 +93,6 @@ public sealed class ControlsPageTests : RealSceneTest
 
         Key("Escape");
         Assert.False(Shown(Page));
-        Assert.True(Shown("Main/Title/OptionDialog"));
+        Assert.True(Shown("Main/OptionDialog"));
     }
 }
