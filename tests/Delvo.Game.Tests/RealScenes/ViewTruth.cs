@@ -12,7 +12,7 @@ namespace Delvo.Game.Tests.RealScenes;
 /// that changed since the last step is set back for a moment, and every view is drawn both ways, as it would show
 /// if it were entered now: a view follows the change when the two drawings differ. For every zoom area, the view
 /// that holds it must follow each change that the close-up it leads to follows, unless <see cref="OutOfSight"/>
-/// says why that change cannot be seen from there (inside a drawer drawn shut, under the pillow).
+/// says why that change cannot be seen from there (inside a drawer drawn shut, inside a locker only ajar).
 /// <para>
 /// Entering a view for the check runs its activation as a visit would, which starts a visit afresh: it is done
 /// between steps only, with no sequence playing.
