@@ -36,6 +36,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private readonly InputReader input;
     private SpriteBatch? composer;
     private SceneRenderer? renderer;
+    private CrossFadeOverlay? crossFade;
     private RenderTarget2D? canvasTarget;
     private Runtime? runtime;
     private bool manualFrames;
@@ -214,6 +215,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        crossFade = new CrossFadeOverlay(GraphicsDevice);
         fonts.MakeFirstAtlas(GraphicsDevice);
         pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
@@ -321,7 +323,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
-        if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
+        var canvasHoldsLastFrame = canvasTarget is not null && canvasTarget.Width == Letterbox.Width && canvasTarget.Height == Letterbox.Height;
+        if (!canvasHoldsLastFrame)
         {
             canvasTarget?.Dispose();
             canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -336,11 +339,13 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
         // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
         var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);
+        changed |= crossFade!.BeforeDraw(runtime, canvasTarget!, canvasHoldsLastFrame, Letterbox.ScaleX, Letterbox.ScaleY);
         if (changed || RedrawEveryFrame)
         {
             GraphicsDevice.SetRenderTarget(canvasTarget);
             GraphicsDevice.Clear(CanvasClearColor);
             renderer.DrawList();
+            crossFade.Draw(runtime);
             if (runtime is not null)
             {
                 AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
@@ -613,6 +618,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
             renderer?.Dispose();
+            crossFade?.Dispose();
             AdOverlay?.Dispose();
             composer?.Dispose();
             canvasTarget?.Dispose();

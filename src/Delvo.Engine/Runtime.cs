@@ -8,6 +8,7 @@ using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine;
 
@@ -43,6 +44,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
+        CrossFade = new CrossFade(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         ownsAudio = options.OwnsAudio || options.Audio is null;
@@ -105,6 +107,9 @@ public sealed class Runtime : IDisposable
     public FontLibrary Fonts { get; }
 
     public TapRouter Input { get; }
+
+    /// <summary>The cross-fade of a part of the canvas that the host draws (a change of view).</summary>
+    public CrossFade CrossFade { get; }
 
     public AudioManager Audio { get; }
 

@@ -258,11 +258,17 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
+        if (place.IsDegenerate)
+        {
+            return;
+        }
         Texture2D? texture;
         bool opaque;
         if (image.Picture is { } picture)
         {
-            texture = pictures.TextureFor(picture, out opaque);
+            // The size it is drawn at on the canvas: a picture drawn larger than its own size is rasterised larger.
+            texture = pictures.TextureFor(picture, out opaque, MathF.Abs(place.Scale.X * size.X), MathF.Abs(place.Scale.Y * size.Y));
         }
         else
         {
@@ -270,11 +276,6 @@ internal sealed class SceneRenderer : IDisposable
             opaque = true;
         }
         if (texture is null)
-        {
-            return;
-        }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
-        if (place.IsDegenerate)
         {
             return;
         }

@@ -13,6 +13,9 @@ namespace Delvo.Engine.Automation;
 /// <list type="bullet">
 /// <item><c>tap PATH</c> taps the centre of the element at PATH, then runs one frame.</item>
 /// <item><c>tap X Y</c> taps a canvas point (top-left origin, y down), then runs one frame.</item>
+/// <item><c>press PATH</c> or <c>press X Y</c> puts the pointer down there and runs one frame, so a held
+/// button can be looked at; <c>release PATH</c> or <c>release X Y</c> lets it go there and runs one frame
+/// (a press and a release over the same button are a tap).</item>
 /// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
 /// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
@@ -191,13 +194,19 @@ public sealed class ScriptRunner(
         switch (command.ToLowerInvariant())
         {
             case "tap":
+            case "press":
+            case "release":
+            {
+                var name = command.ToLowerInvariant();
+                var mode = name switch { "press" => PointerMode.Down, "release" => PointerMode.Up, _ => PointerMode.Tap };
                 return args switch
                 {
-                    0 => Fail(lineNumber, "tap: missing argument (tap PATH, or tap X Y)"),
-                    1 => TapPath(tokens[1], lineNumber),
-                    2 => TapPoint(tokens[1], tokens[2], lineNumber),
-                    _ => Fail(lineNumber, "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)"),
+                    0 => Fail(lineNumber, $"{name}: missing argument ({name} PATH, or {name} X Y)"),
+                    1 => TapPath(tokens[1], mode, lineNumber),
+                    2 => TapPoint(tokens[1], tokens[2], mode, lineNumber),
+                    _ => Fail(lineNumber, $"{name}: too many arguments ({name} PATH, or {name} X Y; quote a path with spaces)"),
                 };
+            }
             case "key":
                 return Arity(command, "NAME", lineNumber) && Key(tokens[1], lineNumber);
             case "wait":
@@ -230,21 +239,52 @@ public sealed class ScriptRunner(
         };
     }
 
-    private bool TapPath(string path, int lineNumber)
+    private enum PointerMode
     {
+        Tap,
+        Down,
+        Up,
+    }
+
+    private static string CommandOf(PointerMode mode) => mode switch
+    {
+        PointerMode.Down => "press",
+        PointerMode.Up => "release",
+        _ => "tap",
+    };
+
+    private void Point(Vector2 point, PointerMode mode)
+    {
+        switch (mode)
+        {
+            case PointerMode.Down:
+                runtime.Input.PointerDown(point);
+                break;
+            case PointerMode.Up:
+                runtime.Input.PointerUp(point);
+                break;
+            default:
+                runtime.Input.Tap(point);
+                break;
+        }
+        RunFrames(1);
+    }
+
+    private bool TapPath(string path, PointerMode mode, int lineNumber)
+    {
+        var command = CommandOf(mode);
         var element = runtime.Find(path);
         if (element is null)
         {
-            return Fail(lineNumber, $"tap: no element at '{path}'");
+            return Fail(lineNumber, $"{command}: no element at '{path}'");
         }
         var point = CanvasRect.Of(element).Center;
         var warning = TapWarning(element, point);
         if (warning is not null)
         {
-            errors.WriteLine($"{where}:{lineNumber}: tap: warning: '{path}' {warning}");
+            errors.WriteLine($"{where}:{lineNumber}: {command}: warning: '{path}' {warning}");
         }
-        runtime.Input.Tap(point);
-        RunFrames(1);
+        Point(point, mode);
         return true;
     }
 
@@ -285,18 +325,18 @@ public sealed class ScriptRunner(
         return target.Fires ? text : text + " (the button does not fire now)";
     }
 
-    private bool TapPoint(string xText, string yText, int lineNumber)
+    private bool TapPoint(string xText, string yText, PointerMode mode, int lineNumber)
     {
+        var command = CommandOf(mode);
         if (!TryFloat(xText, out var x))
         {
-            return Fail(lineNumber, BadNumber("tap", xText) + " (tap X Y takes canvas units; quote a path with spaces)");
+            return Fail(lineNumber, BadNumber(command, xText) + $" ({command} X Y takes canvas units; quote a path with spaces)");
         }
         if (!TryFloat(yText, out var y))
         {
-            return Fail(lineNumber, BadNumber("tap", yText) + " (tap X Y takes canvas units; quote a path with spaces)");
+            return Fail(lineNumber, BadNumber(command, yText) + $" ({command} X Y takes canvas units; quote a path with spaces)");
         }
-        runtime.Input.Tap(new Vector2(x, y));
-        RunFrames(1);
+        Point(new Vector2(x, y), mode);
         return true;
     }
 

@@ -24,6 +24,9 @@ public sealed class TapRouter
     /// <summary>True during the frame in which the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The button a pointer went down on and has not been let go of yet (null when none is held).</summary>
+    public Button? Held => pressed;
+
     /// <summary>What stands above the game and sees the pointer and the back key first (the ads' own window).</summary>
     public IInputCapture? Capture { get; set; }
 

@@ -101,6 +101,8 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
                 GameSounds.Play(incorrectSound);
                 Reset();
                 UpdateScreen();
+                // Shown once the circles are red again, so the cue blinks the emptied input.
+                orderAnswerButton.GetComponent<WrongAnswerCue>()?.Play();
                 return;
             }
         }

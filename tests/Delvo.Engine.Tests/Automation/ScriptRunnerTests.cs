@@ -55,6 +55,33 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
+    [Fact]
+    public void PressHoldsTheButtonUntilReleaseMakesItATap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nframes 3"));
+        Assert.Empty(taps.Taps);
+        Assert.Equal("Panel", f.Runtime.Input.Held?.Element.Path);
+
+        Assert.Equal(0, f.Run("release Panel"));
+        Assert.Equal(new Dictionary<string, int> { ["Panel"] = 1 }, taps.Taps);
+        Assert.Null(f.Runtime.Input.Held);
+        Assert.Equal(5, f.Runtime.FrameCount);
+    }
+
+    [Fact]
+    public void AReleaseOverAnotherButtonIsNoTap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nrelease Covered"));
+
+        Assert.Empty(taps.Taps);
+    }
+
     [Theory]
     [InlineData("375 667", "Centre")]
     [InlineData("424 716", "Centre")]
@@ -217,6 +244,9 @@ public sealed class ScriptRunnerTests
     [InlineData("dump", "dump: missing argument (dump FILE)")]
     [InlineData("frames 1 2", "frames: too many arguments (frames N)")]
     [InlineData("tap 1 2 3", "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)")]
+    [InlineData("press", "press: missing argument (press PATH, or press X Y)")]
+    [InlineData("release Panel/Nope", "release: no element at 'Panel/Nope'")]
+    [InlineData("press 10 abc", "press: bad number 'abc' (press X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap \"Panel", "unterminated quote (a quoted path needs its closing \")")]
     [InlineData("key f11", "key: unknown key 'f11' (without a window only escape and back are keys)")]
     [InlineData("screenshot a.png", "screenshot: screenshots need a window; run without --headless")]

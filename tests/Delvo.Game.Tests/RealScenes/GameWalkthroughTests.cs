@@ -62,6 +62,10 @@ public sealed class GameWalkthroughTests : RealSceneTest
         Tap($"{Rooms}/02_03_01/Grandma");
         Assert.True(Data.IsClearFlag(Flag.TalkedToGrandma));
         Settle(5);
+        Assert.EndsWith("02_03_01_book_open.svg", Picture($"{Rooms}/02_03_01"));   // open until it is read
+        Assert.False(Shown($"{Rooms}/02_03_01/Balloon"));
+        Tap($"{Rooms}/02_03_01/BookClose");
+        Settle(1);
         Assert.True(Shown($"{Rooms}/02_03_01/Balloon"));
 
         // 31. Father's fish box: right, up, left, left, down.
