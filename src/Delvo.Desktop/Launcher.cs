@@ -1,5 +1,6 @@
 using Delvo.Desktop.Ads;
 using Delvo.Desktop.Audio;
+using Delvo.Desktop.Automation;
 using Delvo.Desktop.Benchmarks;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
@@ -84,6 +85,10 @@ public static class Launcher
         if (args.Length > 0 && args[0] == "sound")
         {
             return SoundCommand.Run(args[1..], HostOptions.DefaultContentDir, stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "keys-script")
+        {
+            return KeyScriptCommand.Run(args[1..], HostOptions.DefaultContentDir, stdout, stderr);
         }
         var parsed = HostArguments.Parse(args, out var error);
         if (parsed is null)
