@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Delvo.Desktop.Ads;
 using Delvo.Desktop.Audio;
+using Delvo.Desktop.Automation;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
@@ -15,8 +16,9 @@ using Delvo.Game.Content;
 namespace Delvo.Desktop;
 
 /// <summary>
-/// The command line: `validate [CONTENT_DIR]`, `sound NAME…`, or the game itself, in a window or headless,
-/// optionally driven by a script of taps and waits.
+/// The command line: `validate [CONTENT_DIR]`, `sound NAME…`, the commands that play by themselves
+/// (`walkthrough-script`, `solve`, `wander`), or the game itself, in a window or headless, optionally driven by a
+/// script of taps and waits.
 /// </summary>
 public static class Launcher
 {
@@ -34,6 +36,14 @@ public static class Launcher
         if (args.Length > 0 && args[0] == "sound")
         {
             return SoundCommand.Run(args[1..], HostOptions.DefaultContentDir, stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "walkthrough-script")
+        {
+            return AutoplayCommands.WalkthroughScript(args[1..], stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "solve")
+        {
+            return AutoplayCommands.Solve(args[1..], stdout, stderr);
         }
         var parsed = HostArguments.Parse(args, out var error);
         if (parsed is null)

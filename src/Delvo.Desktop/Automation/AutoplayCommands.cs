@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Delvo.Engine;
+using Delvo.Engine.Automation;
+using Delvo.Engine.Storage;
+using Delvo.Game.Autoplay;
+
+namespace Delvo.Desktop.Automation;
+
+/// <summary>
+/// The host's commands that play the game by themselves, headless and in this process: <c>walkthrough-script</c>
+/// writes a script from the walkthrough, <c>solve</c> finishes the game from a save file or from where a script
+/// leaves it, and <c>wander</c> plays at random and hands copies of the state to the solver.
+/// </summary>
+public static class AutoplayCommands
+{
+    public const string WalkthroughScriptUsage =
+        "walkthrough-script [--to STEP] [--shots DIR] [--out FILE] [--content DIR]";
+
+    public const string SolveUsage =
+        "solve [--save FILE | --data-dir DIR] [--script FILE] [--out FILE] [--content DIR]";
+
+    /// <summary><c>walkthrough-script</c>: the script of the walkthrough up to a step, on the output or into a file.</summary>
+    public static int WalkthroughScript(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Options.TryParse(args, ["--to", "--shots", "--out", "--content"], [], out var options, out var error))
+        {
+            stderr.WriteLine($"Delvo: {error} (walkthrough-script: {WalkthroughScriptUsage})");
+            return 2;
+        }
+        if (Content(options, stderr) is not { } content)
+        {
+            return 2;
+        }
+        var last = content.Walkthrough.Steps.Count;
+        if (options.TryGetValue("--to", out var to) && !(int.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out last) && last >= 1 && last <= content.Walkthrough.Steps.Count))
+        {
+            stderr.WriteLine($"Delvo: --to wants a step from 1 to {content.Walkthrough.Steps.Count}, not '{to}'.");
+            return 2;
+        }
+        var shots = options.GetValueOrDefault("--shots", "shots/walk");
+        var output = options.GetValueOrDefault("--out");
+        string script;
+        try
+        {
+            script = Delvo.Game.Autoplay.WalkthroughScript.Make(content, last, shots, output ?? "scripts/walkthrough.txt");
+        }
+        catch (PlayException e)
+        {
+            stderr.WriteLine($"Delvo: the walkthrough cannot be played: {e.Message}");
+            return 1;
+        }
+        if (output is null)
+        {
+            stdout.Write(script);
+            return 0;
+        }
+        try
+        {
+            File.WriteAllText(output, script);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Delvo: cannot write {Path.GetFullPath(output)}: {e.Message}");
+            return 1;
+        }
+        stdout.WriteLine($"Delvo: {Path.GetFullPath(output)}: steps 1 to {last}, {script.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal))} taps.");
+        return 0;
+    }
+
+    /// <summary>
+    /// <c>solve</c>: finishes the game from a copy of a save file (or a new game), after an optional script has
+    /// played on it. Exit code 0 when the clear dialog shows, 1 when the solver is stuck, 2 for a bad command line.
+    /// The save file itself is never written.
+    /// </summary>
+    public static int Solve(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Options.TryParse(args, ["--save", "--data-dir", "--script", "--out", "--content"], [], out var options, out var error))
+        {
+            stderr.WriteLine($"Delvo: {error} (solve: {SolveUsage})");
+            return 2;
+        }
+        if (options.ContainsKey("--save") && options.ContainsKey("--data-dir"))
+        {
+            stderr.WriteLine("Delvo: solve takes a save file (--save) or a data folder (--data-dir), not both.");
+            return 2;
+        }
+        var save = options.GetValueOrDefault("--save")
+            ?? (options.TryGetValue("--data-dir", out var dataDir) ? Path.Combine(dataDir, SaveStore.FileName) : null);
+        if (save is not null && !File.Exists(save))
+        {
+            stderr.WriteLine($"Delvo: there is no save file {Path.GetFullPath(save)}.");
+            return 2;
+        }
+        var script = options.GetValueOrDefault("--script");
+        if (script is not null && !File.Exists(script))
+        {
+            stderr.WriteLine($"Delvo: the script {Path.GetFullPath(script)} does not exist.");
+            return 2;
+        }
+        if (Content(options, stderr) is not { } content)
+        {
+            return 2;
+        }
+        var folder = Directory.CreateTempSubdirectory("delvo-solve-").FullName;
+        try
+        {
+            var copy = Path.Combine(folder, SaveStore.FileName);
+            if (save is not null)
+            {
+                File.Copy(save, copy);
+            }
+            var clock = Stopwatch.StartNew();
+            using var session = new PlaySession(content, copy, stderr);
+            var from = save is null ? "a new game" : Path.GetFullPath(save);
+            if (script is not null)
+            {
+                using var reader = File.OpenText(script);
+                var failed = new ScriptRunner(session.Runtime, new HeadlessScriptHost(session.Runtime), TextWriter.Null, stderr).Run(reader);
+                from += $" after {script}" + (failed > 0 ? $" ({failed} of its commands failed)" : "");
+            }
+            var lines = new List<string>();
+            session.Player.Lines = lines.Add;
+            var outcome = new Solver(content.Walkthrough).Solve(session.Player);
+            var seconds = clock.Elapsed.TotalSeconds;
+            stdout.WriteLine($"Delvo: from {from}: {outcome} ({seconds.ToString("0.00", CultureInfo.InvariantCulture)} s)");
+            if (outcome.Error is not null)
+            {
+                stderr.WriteLine(outcome.Error);
+            }
+            if (options.TryGetValue("--out", out var output))
+            {
+                File.WriteAllLines(output, ["# What the solver did from " + from + ".", .. lines]);
+            }
+            return outcome.Solved ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static PlayContent? Content(IReadOnlyDictionary<string, string> options, TextWriter stderr)
+    {
+        var dir = Path.GetFullPath(options.GetValueOrDefault("--content", HostOptions.DefaultContentDir));
+        if (!Directory.Exists(dir))
+        {
+            stderr.WriteLine($"Delvo: the content folder {dir} does not exist.");
+            return null;
+        }
+        try
+        {
+            return PlayContent.Load(dir);
+        }
+        catch (ContentException e)
+        {
+            foreach (var problem in e.Problems)
+            {
+                stderr.WriteLine(problem);
+            }
+            stderr.WriteLine($"Delvo: the content of {dir} cannot be played (run validate).");
+            return null;
+        }
+    }
+}
