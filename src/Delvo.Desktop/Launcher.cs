@@ -45,6 +45,10 @@ public static class Launcher
         {
             return AutoplayCommands.Solve(args[1..], stdout, stderr);
         }
+        if (args.Length > 0 && args[0] == "wander")
+        {
+            return AutoplayCommands.Wander(args[1..], stdout, stderr);
+        }
         var parsed = HostArguments.Parse(args, out var error);
         if (parsed is null)
         {

@@ -20,6 +20,9 @@ public static class AutoplayCommands
     public const string SolveUsage =
         "solve [--save FILE | --data-dir DIR] [--script FILE] [--out FILE] [--content DIR]";
 
+    public const string WanderUsage =
+        "wander --seed N|--seeds FIRST-LAST [--events M] [--every K] [--steps P] [--out DIR] [--content DIR]";
+
     /// <summary><c>walkthrough-script</c>: the script of the walkthrough up to a step, on the output or into a file.</summary>
     public static int WalkthroughScript(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -138,6 +141,108 @@ public static class AutoplayCommands
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// <c>wander</c>: plays at random from a new game for each seed, hands copies of the state to the solver, and says
+    /// what it found; each finding's taps go to a script under <c>--out</c> (default <c>wander/</c>). Exit code 0 when
+    /// nothing was found and the solver finished every copy, 1 otherwise, 2 for a bad command line.
+    /// </summary>
+    public static int Wander(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Options.TryParse(args, ["--seed", "--seeds", "--events", "--every", "--steps", "--out", "--content"], [], out var options, out var error))
+        {
+            stderr.WriteLine($"Delvo: {error} (wander: {WanderUsage})");
+            return 2;
+        }
+        var seeds = Seeds(options, out error);
+        var events = Count(options, "--events", 1000, ref error);
+        var every = Count(options, "--every", 500, ref error);
+        var steps = 4.0;
+        if (options.TryGetValue("--steps", out var stepsText) && !(double.TryParse(stepsText, NumberStyles.Float, CultureInfo.InvariantCulture, out steps) && steps is >= 0 and <= 100))
+        {
+            error = $"--steps wants how many events of 100 follow the hint (0 to 100), not '{stepsText}'";
+        }
+        if (error.Length > 0 || seeds.Count == 0)
+        {
+            stderr.WriteLine($"Delvo: {(error.Length > 0 ? error : "wander needs --seed N or --seeds FIRST-LAST")} (wander: {WanderUsage})");
+            return 2;
+        }
+        if (Content(options, stderr) is not { } content)
+        {
+            return 2;
+        }
+        var clean = true;
+        var total = new WanderReport();
+        foreach (var seed in seeds)
+        {
+            var report = new Wanderer(content, new WanderOptions
+            {
+                Seed = seed,
+                Events = events,
+                Every = every,
+                StepsPerHundred = steps,
+                OutDir = options.GetValueOrDefault("--out", "wander"),
+            }).Run();
+            stdout.WriteLine("Delvo: wander " + report);
+            stdout.Flush();
+            clean &= report.Clean;
+            total.Events += report.Events;
+            total.Handed += report.Handed;
+            total.Solved += report.Solved;
+            total.FindingCount += report.FindingCount;
+            total.Elapsed += report.Elapsed;
+        }
+        if (seeds.Count > 1)
+        {
+            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Delvo: wander {seeds.Count} seeds: {total.Events} events, solver {total.Solved}/{total.Handed}, {total.FindingCount} findings, {total.Elapsed.TotalSeconds:0.0} s"));
+        }
+        return clean ? 0 : 1;
+    }
+
+    private static List<int> Seeds(IReadOnlyDictionary<string, string> options, out string error)
+    {
+        error = "";
+        if (options.TryGetValue("--seed", out var one))
+        {
+            if (options.ContainsKey("--seeds"))
+            {
+                error = "wander takes --seed or --seeds, not both";
+                return [];
+            }
+            if (int.TryParse(one, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            {
+                return [seed];
+            }
+            error = $"--seed wants a whole number, not '{one}'";
+            return [];
+        }
+        if (options.TryGetValue("--seeds", out var range))
+        {
+            var parts = range.Split('-');
+            if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
+                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var last) && first <= last)
+            {
+                return [.. Enumerable.Range(first, last - first + 1)];
+            }
+            error = $"--seeds wants FIRST-LAST, such as 1-20, not '{range}'";
+        }
+        return [];
+    }
+
+    private static int Count(IReadOnlyDictionary<string, string> options, string name, int otherwise, ref string error)
+    {
+        if (!options.TryGetValue(name, out var text))
+        {
+            return otherwise;
+        }
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+        {
+            return n;
+        }
+        error = $"{name} wants a positive whole number, not '{text}'";
+        return otherwise;
     }
 
     private static PlayContent? Content(IReadOnlyDictionary<string, string> options, TextWriter stderr)

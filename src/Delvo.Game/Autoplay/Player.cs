@@ -22,8 +22,9 @@ namespace Delvo.Game.Autoplay;
 /// <remarks>
 /// Every tap and every pause can be written as a script line (<see cref="Lines"/>), so what the player did can be
 /// replayed by the host's <c>--script</c>. After each tap the game runs until no sequence or tween is left, in
-/// whole tenths of a second, at least <see cref="PauseFrames"/> frames; a game still busy after two minutes of
-/// game time counts as a screen that never unlocks.
+/// whole tenths of a second, at least <see cref="PauseFrames"/> frames; before anything else it does, the game
+/// runs on until it is still. A game still busy after two minutes of game time counts as a screen that never
+/// unlocks.
 /// </remarks>
 public sealed class Player
 {
@@ -101,22 +102,41 @@ public sealed class Player
     public bool Tappable(Element? element) => element is not null && TapPoint(element) is not null;
 
     /// <summary>Taps <paramref name="element"/> at the centre of the first of it and its parts whose tap reaches its
-    /// button, then lets the game settle.</summary>
-    public void Tap(Element element, string what)
+    /// button, then lets the game settle (unless told not to).</summary>
+    public void Tap(Element element, string what, bool settle = true)
     {
         var at = TapPoint(element) ?? throw new PlayException($"{what} takes no tap now: {WhyNot(element)}");
-        TapAt(at);
+        TapAt(at, settle);
     }
 
-    /// <summary>Taps the centre of <paramref name="at"/> as it is, whatever it reaches, then lets the game settle.</summary>
-    public void TapAt(Element at)
+    /// <summary>Taps the centre of <paramref name="at"/> as it is, whatever it reaches, then lets the game settle
+    /// (or, when not <paramref name="settle"/>, runs only the one frame a script's tap runs).</summary>
+    public void TapAt(Element at, bool settle = true)
     {
         Flush();
         Lines?.Invoke("tap " + Quote(at.Path));
         runtime.Input.Tap(CanvasRect.Of(at).Center);
         Step(1);
         Taps++;
-        Settle();
+        if (settle)
+        {
+            Settle(PauseFrames);
+        }
+        AfterTap?.Invoke();
+    }
+
+    /// <summary>Presses the back key (Escape), as <c>key escape</c> does, then lets the game settle unless told not to.</summary>
+    public void PressBack(bool settle = true)
+    {
+        Flush();
+        Lines?.Invoke("key escape");
+        runtime.Input.PressBack();
+        Step(1);
+        Taps++;
+        if (settle)
+        {
+            Settle(PauseFrames);
+        }
         AfterTap?.Invoke();
     }
 
@@ -128,15 +148,17 @@ public sealed class Player
         runtime.Input.Tap(point);
         Step(1);
         Taps++;
-        Settle();
+        Settle(PauseFrames);
         AfterTap?.Invoke();
     }
 
-    /// <summary>Runs the game on until nothing moves any more, in tenths of a second, and at least the pause.</summary>
-    public void Settle()
+    /// <summary>Runs the game on until nothing moves any more, in tenths of a second.</summary>
+    public void Settle() => Settle(0);
+
+    private void Settle(int atLeast)
     {
         var ran = 0;
-        while (ran < PauseFrames || Busy)
+        while (ran < atLeast || Busy)
         {
             if (ran >= BusyLimit)
             {
@@ -218,6 +240,8 @@ public sealed class Player
     /// </summary>
     public void ToGame(bool closeItemDialog = true)
     {
+        // A player waits for what plays to end before doing anything else.
+        Settle();
         for (var attempt = 0; attempt < 12; attempt++)
         {
             if (ClearShown)
@@ -302,6 +326,7 @@ public sealed class Player
     /// </summary>
     public bool Select(ItemTypes item)
     {
+        Settle();
         var slot = SlotOf(item);
         if (slot is null)
         {

@@ -35,7 +35,7 @@ public sealed class Solver(Walkthrough walkthrough)
                 player.ToGame();
                 var hint = player.HintRow;
                 row = hint.Number;
-                step = walkthrough.StepsFor(hint.Number).FirstOrDefault(s => s.Expect.ChangesProgress && !s.Expect.Holds(Player.Data, player.ClearShown));
+                step = NextStep(hint.Number, player);
                 if (step is null)
                 {
                     return Stuck($"hint row {hint.Number} ('{hint.Test}') holds, but every step that answers it is done");
@@ -64,6 +64,10 @@ public sealed class Solver(Walkthrough walkthrough)
             return Stuck($"the game threw {e.GetType().Name}: {e.Message}", e);
         }
     }
+
+    /// <summary>The first step answering hint row <paramref name="row"/> that changes progress and is not done yet.</summary>
+    public WalkStep? NextStep(int row, Player player) =>
+        walkthrough.StepsFor(row).FirstOrDefault(s => s.Expect.ChangesProgress && !s.Expect.Holds(Player.Data, player.ClearShown));
 
     private static string SafeState(Player player)
     {
