@@ -1,66 +1,110 @@
 using System.Diagnostics;
 using System.Globalization;
+using Delvo.Desktop;
+using Delvo.Engine;
+using Delvo.Engine.Automation;
+using Delvo.Engine.Platform;
+using Delvo.Engine.SceneFiles;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Bench;
 
 /// <summary>
-/// Measures Delvo side by side with baselines in one run and prints one `name: value` line per figure:
-/// start-ratio (process start to the end of the first frame, against a bare MonoGame app that only clears
-/// its window), frame-ratio and frame-alloc-bytes (a steady frame of the demonstration scene against the bare
-/// app drawing as many quads; frame-redraw-ratio is the same with the canvas drawn again every frame, as when
-/// something moves), save-ratio (one save-store write against a raw temp file + fsync + rename of
-/// the same bytes). Run with `dotnet run -c Release --project bench/Delvo.Bench`.
+/// Measures Delvo side by side with a bare MonoGame app, both run in this one run at the same window size, and
+/// prints one <c>name: value</c> line per figure (the README says what each measures). Run with
+/// <c>dotnet build Delvo.sln -c Release &amp;&amp; dotnet run -c Release --no-build --project bench/Delvo.Bench</c>.
+/// Every child draws offscreen, so the machine's display does not enter the figures; for the frame figures software
+/// GL rasterises on the calling thread (LP_NUM_THREADS=0), so the main thread's CPU time is the whole cost of a frame.
 /// </summary>
 public static class Program
 {
+    private const int Width = 750;
+    private const int Height = 1334;
+    private const int OtherWidth = 540;
+    private const int OtherHeight = 960;
     private const int StartRuns = 7;
-    private const int Frames = 600;
+    private const int ColdRuns = 3;
+    private const int Frames = 300;
+    private const int IdleSeconds = 5;
 
-    // Frames are measured on the demonstration scene (build index 2, after the loading and main scenes), without adverts.
-    private const string DemoScene = "--scene 2 --ads off";
+    private const string Walkthrough = "scripts/game-walkthrough.txt";
+
+    /// <summary>The walkthrough's screenshot of the busiest game view (the most pictures drawn at once):
+    /// the frame figures are measured in that view, reached by the walkthrough up to there.</summary>
+    private const string BusiestView = "shots/game/views/02_03_01_01.png";
 
     public static int Main(string[] args)
     {
         var here = AppContext.BaseDirectory;
-        var delvo = FindProgram(here, "src", "Delvo.Desktop", "Delvo.dll");
-        var bare = FindProgram(here, "bench", "Delvo.BareApp", "Delvo.BareApp.dll");
+        var root = RepositoryRoot(here);
+        var delvo = FindProgram(root, here, "src", "Delvo.Desktop", "Delvo.dll");
+        var bare = FindProgram(root, here, "bench", "Delvo.BareApp", "Delvo.BareApp.dll");
         var scratch = Directory.CreateTempSubdirectory("delvo-bench-").FullName;
+        var figures = new List<(string, double)>();
+        void Figure(string name, double value)
+        {
+            figures.Add((name, value));
+            Print(name, value);
+        }
         try
         {
-            var data = Path.Combine(scratch, "data");
+            var size = $"--size {Width}x{Height}";
             var cache = Path.Combine(scratch, "cache");
+            string Data(string name) => $"--data-dir \"{Path.Combine(scratch, "data-" + name)}\"";
 
-            // Warm the picture cache once, as a returning player's machine has it.
-            RunChild(delvo, $"--bench-start --data-dir \"{data}\" --cache-dir \"{cache}\"");
-
-            var delvoStarts = new List<double>();
+            // Start: launch to the first drawn frame of the title screen, against the bare app's first frame.
+            RunChild(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{cache}\"");
             var bareStarts = new List<double>();
+            var warm = new List<double>();
+            var cold = new List<double>();
             for (var i = 0; i < StartRuns; i++)
             {
-                bareStarts.Add(TimeToFirstFrame(bare, "start"));
-                delvoStarts.Add(TimeToFirstFrame(delvo, $"--bench-start --data-dir \"{data}\" --cache-dir \"{cache}\""));
+                bareStarts.Add(TimeToLine(bare, $"start {Width} {Height}", "first-frame"));
+                warm.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{cache}\"", "title-ready"));
+                if (i < ColdRuns)
+                {
+                    var empty = Path.Combine(scratch, $"cold-{i}");
+                    cold.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{empty}\"", "title-ready"));
+                    Directory.Delete(empty, recursive: true);
+                }
             }
+            Figure("start-title-ratio", Median(warm) / Median(bareStarts));
+            Figure("start-title-cold-ratio", Median(cold) / Median(bareStarts));
+            Figure("start-title-ms", Median(warm));
+            Figure("start-title-cold-ms", Median(cold));
+            Figure("bare-start-ms", Median(bareStarts));
 
-            var delvoFrame = Figures(RunChild(delvo, $"--bench-frames {Frames} {DemoScene} --data-dir \"{data}\" --cache-dir \"{cache}\""));
-            // A still scene's canvas is not drawn again; this is the cost of a frame in which something moves.
-            var delvoRedraw = Figures(RunChild(delvo, $"--bench-frames {Frames} --bench-redraw {DemoScene} --data-dir \"{data}\" --cache-dir \"{cache}\""));
-            var quads = (int)delvoFrame["quads"];
-            var bareFrame = Figures(RunChild(bare, $"frames {Frames} {quads}"));
+            // Frames: the busiest view with the default adverts, drawn again every frame, then left still.
+            var view = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "view.txt"), until: BusiestView);
+            var frames = Parse(RunChild(delvo, $"--script \"{view}\" --bench-frames {Frames} {size} {Data("view")} --cache-dir \"{cache}\"", oneThreadGl: true));
+            var quads = (int)frames["quads"];
+            var bareFrame = Parse(RunChild(bare, $"frames {Frames} {quads} {(long)frames["quad-pixels"]} {Width} {Height}", oneThreadGl: true));
+            Figure("frame-view-ratio", frames["frame-view-cpu-us"] / bareFrame["frame-cpu-us"]);
+            Figure("frame-still-ratio", frames["frame-still-cpu-us"] / bareFrame["frame-cpu-us"]);
+            Figure("frame-alloc-bytes", Math.Max(frames["frame-view-alloc-bytes"], frames["frame-still-alloc-bytes"]));
+            Figure("frame-view-us", frames["frame-view-cpu-us"]);
+            Figure("frame-still-us", frames["frame-still-cpu-us"]);
+            Figure("frame-still-redrawn", frames["frame-still-redrawn"]);
+            Figure("bare-frame-us", bareFrame["frame-cpu-us"]);
+            Figure("frame-quads", quads);
 
-            var save = SaveRatio(Path.Combine(scratch, "save"));
+            // Saves: one player action (picking up the knob under the pillow) against a raw atomic write.
+            Figure("save-ratio", SaveRatio(Path.Combine(root, "content"), Path.Combine(scratch, "save")));
 
-            Print("start-ratio", Median(delvoStarts) / Median(bareStarts));
-            Print("start-ms", Median(delvoStarts));
-            Print("bare-start-ms", Median(bareStarts));
-            Print("frame-ratio", delvoFrame["frame-cpu-us"] / bareFrame["frame-cpu-us"]);
-            Print("frame-cpu-us", delvoFrame["frame-cpu-us"]);
-            Print("bare-frame-cpu-us", bareFrame["frame-cpu-us"]);
-            Print("frame-redraw-ratio", delvoRedraw["frame-cpu-us"] / bareFrame["frame-cpu-us"]);
-            Print("frame-redraw-cpu-us", delvoRedraw["frame-cpu-us"]);
-            Print("frame-quads", quads);
-            Print("frame-alloc-bytes", delvoFrame["frame-alloc-bytes"]);
-            Print("save-ratio", save);
+            // Memory and the disk cache: the whole game played at two window sizes on a fresh cache.
+            var walk = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "walk.txt"), until: null);
+            var walkCache = Path.Combine(scratch, "walk-cache");
+            var peak = Parse(RunChild(delvo, $"--script \"{walk}\" --bench-peak-rss {size} {Data("walk")} --cache-dir \"{walkCache}\""));
+            RunChild(delvo, $"--script \"{walk}\" --size {OtherWidth}x{OtherHeight} {Data("walk-other")} --cache-dir \"{walkCache}\"");
+            var barePeak = Parse(RunChild(bare, $"rss 3 {Width} {Height}"));
+            Figure("rss-over-bare-mib", (peak["peak-rss-kib"] - barePeak["peak-rss-kib"]) / 1024.0);
+            Figure("rss-mib", peak["peak-rss-kib"] / 1024.0);
+            Figure("bare-rss-mib", barePeak["peak-rss-kib"] / 1024.0);
+            Figure("cache-mib", FolderBytes(walkCache) / (1024.0 * 1024.0));
+
+            // Idle: the still title, nothing moving, in the window's own loop.
+            var idle = Parse(RunChild(delvo, $"--bench-idle {IdleSeconds} {size} {Data("start")} --cache-dir \"{cache}\""));
+            Figure("idle-cpu", idle["idle-cpu"]);
             return 0;
         }
         finally
@@ -72,13 +116,14 @@ public static class Program
     private static void Print(string name, double value) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###}"));
 
+    private static string RepositoryRoot(string here) => Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
+
     /// <summary>A program of the repository built in the same configuration as this one.</summary>
-    private static string FindProgram(string here, string folder, string project, string dll)
+    private static string FindProgram(string root, string here, string folder, string project, string dll)
     {
         // bench/Delvo.Bench/bin/<config>/net10.0 → <folder>/<project>/bin/<config>/net10.0
         var tfm = new DirectoryInfo(here.TrimEnd('/'));
         var config = tfm.Parent!.Name;
-        var root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
         var path = Path.Combine(root, folder, project, "bin", config, tfm.Name, dll);
         if (!File.Exists(path))
         {
@@ -87,7 +132,7 @@ public static class Program
         return path;
     }
 
-    private static ProcessStartInfo Start(string dll, string args)
+    private static ProcessStartInfo Start(string dll, string args, bool oneThreadGl = false)
     {
         var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
         {
@@ -95,46 +140,51 @@ public static class Program
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Both programs draw offscreen, so the machine's display does not enter the figures.
         info.Environment["SDL_VIDEODRIVER"] = "offscreen";
         info.Environment["ALSOFT_DRIVERS"] = "null";
+        if (oneThreadGl)
+        {
+            // Software GL draws on the thread that asks it to, so the main thread's CPU time includes the drawing.
+            info.Environment["LP_NUM_THREADS"] = "0";
+        }
         return info;
     }
 
-    private static double TimeToFirstFrame(string dll, string args)
+    /// <summary>Milliseconds from launching the program to the line it prints, seen from outside.</summary>
+    private static double TimeToLine(string dll, string args, string expected)
     {
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(Start(dll, args))!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
+        var stderr = process.StandardError.ReadToEndAsync();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
-            if (line.Trim() == "first-frame")
+            if (line.Trim() == expected)
             {
                 var ms = watch.Elapsed.TotalMilliseconds;
+                process.StandardOutput.ReadToEnd();
                 process.WaitForExit();
                 return ms;
             }
         }
         process.WaitForExit();
-        throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} ended (exit {process.ExitCode}) without reporting its first frame.");
+        throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} ended (exit {process.ExitCode}) without saying '{expected}': {stderr.Result}");
     }
 
-    private static string RunChild(string dll, string args)
+    private static string RunChild(string dll, string args, bool oneThreadGl = false)
     {
-        using var process = Process.Start(Start(dll, args))!;
+        using var process = Process.Start(Start(dll, args, oneThreadGl))!;
         var stderr = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} failed (exit {process.ExitCode}): {stderr.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} failed (exit {process.ExitCode}): {output}{stderr.Result}");
         }
         return output;
     }
 
-    private static Dictionary<string, double> Figures(string output)
+    private static Dictionary<string, double> Parse(string output)
     {
         var figures = new Dictionary<string, double>();
         foreach (var line in output.Split('\n'))
@@ -154,47 +204,78 @@ public static class Program
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>The game's progress as it is saved: a 200-entry flag list among the six keys.</summary>
-    private static double SaveRatio(string dir)
+    /// <summary>A copy of a script without its screenshots, ending where it took <paramref name="until"/> when given.</summary>
+    private static string Script(string script, string copy, string? until)
     {
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, SaveStore.FileName);
-        var store = new SaveStore(path, TextWriter.Null);
-        store.Save("is_data_created", true);
-        store.Save("item_belonging", new int[6]);
-        store.Save("item_status", new int[100]);
-        var flags = new int[200];
-        store.Save("flag_status", flags);
-        var bytes = File.ReadAllBytes(path);
-        var rawPath = Path.Combine(dir, "raw.json");
-
-        const int Rounds = 9;
-        const int Writes = 60;
-        var storeTimes = new List<double>();
-        var rawTimes = new List<double>();
-        for (var round = 0; round < Rounds; round++)
+        var lines = new List<string>();
+        // Copied with its includes read in place: the copy lives elsewhere, where their paths would not lead.
+        foreach (var line in ScriptRunner.ReadLines(script))
         {
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Writes; i++)
+            var text = line.Trim();
+            if (text.StartsWith("screenshot ", StringComparison.OrdinalIgnoreCase))
             {
-                flags[i % 200] ^= 1;
-                store.Save("flag_status", flags);
-            }
-            storeTimes.Add(watch.Elapsed.TotalMilliseconds);
-
-            watch.Restart();
-            for (var i = 0; i < Writes; i++)
-            {
-                var tmp = rawPath + ".tmp";
-                using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                if (until is not null && text.EndsWith(until, StringComparison.Ordinal))
                 {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
+                    File.WriteAllLines(copy, lines);
+                    return copy;
                 }
-                File.Move(tmp, rawPath, overwrite: true);
+                continue;
             }
+            lines.Add(line);
+        }
+        if (until is not null)
+        {
+            throw new InvalidOperationException($"{script} no longer takes the screenshot {until}: choose the bench's busiest view again.");
+        }
+        File.WriteAllLines(copy, lines);
+        return copy;
+    }
+
+    private static long FolderBytes(string dir) =>
+        Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length) : 0;
+
+    /// <summary>
+    /// The real game, headless, from New Game to the knob under the pillow: the save store's time for the frame
+    /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw
+    /// (temporary file, flushed to disk, renamed over the old one), medians over several rounds.
+    /// </summary>
+    private static double SaveRatio(string contentDir, string dir)
+    {
+        const int rounds = 9;
+        var scenes = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), null, SceneFileList.SceneListFile);
+        var actionTimes = new List<double>();
+        var rawTimes = new List<double>();
+        for (var round = 0; round < rounds; round++)
+        {
+            var data = Path.Combine(dir, $"round-{round}");
+            var store = new SaveStore(Path.Combine(data, SaveStore.FileName), TextWriter.Null);
+            using (var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open())
+            {
+                var host = new HeadlessScriptHost(runtime);
+                var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
+                foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })
+                {
+                    runner.Execute(line, 0);
+                }
+                var (writes, ticks) = (store.FileWrites, store.WriteTicks);
+                if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
+                {
+                    throw new InvalidOperationException("The bench's save action no longer saves: the knob was not picked up.");
+                }
+                actionTimes.Add(Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds);
+            }
+            var bytes = File.ReadAllBytes(store.FilePath);
+            var raw = Path.Combine(data, "raw.json");
+            var watch = Stopwatch.StartNew();
+            var tmp = raw + ".tmp";
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, raw, overwrite: true);
             rawTimes.Add(watch.Elapsed.TotalMilliseconds);
         }
-        return Median(storeTimes) / Median(rawTimes);
+        return Median(actionTimes) / Median(rawTimes);
     }
 }

@@ -5,6 +5,8 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Rendering;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -70,9 +72,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        windowedSize = options.WindowSize ?? Letterbox.DefaultWindowSize(mode.Width, mode.Height);
+        // The window opens as the player left it: its size, place and fullscreen state come from the settings
+        // unless the command line says otherwise.
+        var stored = options.Settings?.Get<WindowSettings>() ?? new WindowSettings();
+        windowedSize = options.WindowSize
+            ?? (stored.HasSize ? WindowPlacement.FitOnDisplay(stored.Width, stored.Height, mode.Width, mode.Height) : Letterbox.DefaultWindowSize(mode.Width, mode.Height));
         windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
-        if (options.Fullscreen)
+        // Fullscreen starts once the real window exists (see Initialize), so that it covers the display even
+        // with no window manager; offscreen there is no window to move, and the back buffer simply takes its size.
+        startsFullscreen = options.Fullscreen || (options.WindowSize is null && stored.Fullscreen);
+        if (startsFullscreen && options.Offscreen)
         {
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -92,13 +101,50 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => FocusLost?.Invoke();
         Letterbox = Letterbox.Fit(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
         Pictures.Scale = Letterbox.Scale;
+        if (!options.Offscreen)
+        {
+            SdlLibrary.Ready();
+            if (options.WindowSize is null && stored is { X: { } x, Y: { } y } && WindowPlacement.IsOnADisplay(x, y, windowedSize, WindowSdl.Displays()))
+            {
+                windowedPosition = (x, y);
+            }
+            icon = WindowIcon.Start(options.ContentDir, Pictures.CacheDir);
+        }
     }
+
+    private readonly bool startsFullscreen;
+
+    // The real window is made just before this runs (MonoGame replaces a stand-in window made earlier).
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (options.Offscreen)
+        {
+            return;
+        }
+        WindowSdl.SetMinimumSize(Window.Handle, WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
+        if (windowedPosition is { } place)
+        {
+            WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
+        }
+        if (startsFullscreen)
+        {
+            SetFullscreen(true);
+        }
+    }
+
+    private readonly WindowIcon? icon;
+    private (int X, int Y)? windowedPosition;
 
     /// <summary>The window lost the keyboard focus (the game's sounds pause on it).</summary>
     public event Action? FocusLost;
 
     /// <summary>The window got the keyboard focus back.</summary>
     public event Action? FocusGained;
+
+    /// <summary>While true the engine is stepped with no game time: fades, sequences and tweens stand still
+    /// (the window is in the background).</summary>
+    public bool ClocksHeld { get; set; }
 
     /// <summary>Called once per frame of the window's loop, after the engine's step.</summary>
     public Action? EachFrame { get; set; }
@@ -129,10 +175,15 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>The adverts' own window, drawn over the scenes in the canvas; disposed with the game.</summary>
     internal Ads.AdOverlay? AdOverlay { get; set; }
 
-    private bool adsShownLastFrame;
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
+    private TimeSpan manualTime;
 
     /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
     public bool RedrawEveryFrame { get; set; }
+
+    /// <summary>Frames presented to the window so far (a still screen presents rarely).</summary>
+    public long FramesPresented { get; private set; }
 
     /// <summary>Creates the OpenGL context and the graphics device now rather than when the window's loop or
     /// the first manual frame starts, so that work on other threads can go on meanwhile.</summary>
@@ -159,6 +210,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         Pictures.SetDevice(GraphicsDevice);
         renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
         fonts.MakeFirstAtlas(GraphicsDevice);
+        pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
@@ -174,6 +226,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             InactiveSleepTime = TimeSpan.Zero;
         }
         manualDelta = deltaTime;
+        if (float.IsFinite(deltaTime) && deltaTime > 0f)
+        {
+            manualTime += TimeSpan.FromSeconds(deltaTime);
+        }
         RunOneFrame();
         if (!shown)
         {
@@ -184,8 +240,19 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (!manualFrames)
+        {
+            // No faster than the display refreshes, vsync or not: a still screen then idles between frames.
+            var wait = pacer.WaitBeforeFrame(clock.Elapsed);
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+            pacer.FrameStarted(clock.Elapsed);
+        }
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
-        dt = float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        dt = float.IsFinite(dt) && !ClocksHeld ? Math.Clamp(dt, 0f, MaxStep) : 0f;
+        FollowArrangement();
         if (!manualFrames && runtime is not null)
         {
             var request = input.Poll(runtime.Input, Letterbox);
@@ -199,26 +266,56 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             EachFrame?.Invoke();
         }
+        icon?.ApplyWhenReady(Window.Handle, options.Diagnostics);
         base.Update(gameTime);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>Brings the canvas up to date; the frame is presented (Draw, then the swap) only when it changed,
+    /// or when a still screen has not been presented for a while.</summary>
+    protected override bool BeginDraw()
     {
-        RenderCanvas();
-        Compose(null);
+        if (!base.BeginDraw())
+        {
+            return false;
+        }
+        var changed = RenderCanvas();
         FramesDrawn++;
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;
         }
+        return pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        Compose(null);
+        FramesPresented++;
         base.Draw(gameTime);
     }
 
-    /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox.</summary>
-    internal void RenderCanvas()
+    // The canvas follows the window's shape (or the arrangement the player pinned), before taps are read.
+    private void FollowArrangement()
+    {
+        if (runtime is null || GraphicsDevice is null)
+        {
+            return;
+        }
+        var pp = GraphicsDevice.PresentationParameters;
+        var canvas = Letterbox.CanvasFor(pp.BackBufferWidth, pp.BackBufferHeight, runtime.Settings.Get<WindowSettings>().Arrangement);
+        if (canvas != runtime.Canvas)
+        {
+            runtime.SetCanvas(canvas);
+        }
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, canvas);
+    }
+
+    /// <summary>Draws the runtime's scenes into the canvas target, sized to the window's letterbox; true when
+    /// the canvas changed (it is drawn again only then).</summary>
+    internal bool RenderCanvas()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
         if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
         {
             canvasTarget?.Dispose();
@@ -227,10 +324,14 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         }
         Pictures.Scale = Letterbox.Scale;
         Pictures.BeginFrame();
-        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs.
-        // Adverts move on their own clock, so while one shows (and once after) the canvas is drawn again.
-        var adsShowing = AdOverlay is { IsShowing: true };
-        if (renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) || RedrawEveryFrame || adsShowing || adsShownLastFrame)
+        if (runtime is not null)
+        {
+            Pictures.KeepNear(runtime, Delvo.Game.GameScreen.RoomManager.Exists() ? Delvo.Game.GameScreen.RoomManager.Instance.CurrentRoom : null);
+        }
+        // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
+        // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
+        var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);
+        if (changed || RedrawEveryFrame)
         {
             GraphicsDevice.SetRenderTarget(canvasTarget);
             GraphicsDevice.Clear(CanvasClearColor);
@@ -241,7 +342,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(null);
         }
-        adsShownLastFrame = adsShowing;
+        return changed || RedrawEveryFrame;
     }
 
     /// <summary>Fills <paramref name="target"/> (the back buffer when null) with the bars and the canvas in the middle.</summary>
@@ -304,12 +405,21 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
-    public void ToggleFullscreen()
+    public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
+
+    /// <summary>Borderless fullscreen on the window's display, or back to the window's last size and place.</summary>
+    public void SetFullscreen(bool fullscreen)
     {
-        if (!graphics.IsFullScreen)
+        if (fullscreen == graphics.IsFullScreen)
+        {
+            return;
+        }
+        if (fullscreen)
         {
             var pp = GraphicsDevice.PresentationParameters;
             windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            windowedPosition = CurrentPosition();
+            CoverDisplay();
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -322,7 +432,60 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        if (!graphics.IsFullScreen && windowedPosition is { } place && !options.Offscreen)
+        {
+            WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
+        }
         FollowClientSize();
+    }
+
+    // SDL's desktop fullscreen leaves it to the window manager to make the window cover the display; with none
+    // (a bare X server, a kiosk) the window would keep its size and place while SDL believes it covers the
+    // display, and only part of the display would show the game. So before fullscreen starts, the window itself
+    // is moved and sized to cover its display; a window manager then does the rest as usual.
+    private void CoverDisplay()
+    {
+        if (options.Offscreen)
+        {
+            return;
+        }
+        var displays = WindowSdl.Displays();
+        if (displays.Count == 0)
+        {
+            return;
+        }
+        var display = displays[Math.Clamp(WindowSdl.DisplayOf(Window.Handle), 0, displays.Count - 1)];
+        WindowSdl.SetPosition(Window.Handle, display.X, display.Y);
+        WindowSdl.SetSize(Window.Handle, display.W, display.H);
+    }
+
+    private (int X, int Y)? CurrentPosition()
+    {
+        if (options.Offscreen)
+        {
+            return null;
+        }
+        WindowSdl.GetPosition(Window.Handle, out var x, out var y);
+        return (x, y);
+    }
+
+    /// <summary>Keeps the window's size, place and fullscreen state in the settings, for the next start.</summary>
+    public void RememberWindow(SettingsStore settings)
+    {
+        if (options.Offscreen || GraphicsDevice is null)
+        {
+            return;
+        }
+        if (!graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            windowedPosition = CurrentPosition();
+        }
+        var fullscreen = graphics.IsFullScreen;
+        var (width, height) = windowedSize;
+        var place = windowedPosition;
+        settings.Update<WindowSettings>(w => w with { Fullscreen = fullscreen, Width = width, Height = height, X = place?.X, Y = place?.Y });
     }
 
     /// <summary>Sets the window's client size (leaving fullscreen first).</summary>
@@ -377,6 +540,33 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         ApplySize();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlDisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport(SdlLibrary.Name, EntryPoint = "SDL_GetCurrentDisplayMode")]
+    private static extern int SdlGetCurrentDisplayMode(int displayIndex, out SdlDisplayMode mode);
+
+    // The display's own rate, or 0 when it does not say (the offscreen driver, a failing call).
+    private static double DisplayRefreshRate()
+    {
+        try
+        {
+            SdlLibrary.Ready();
+            return SdlGetCurrentDisplayMode(0, out var mode) == 0 ? mode.RefreshRate : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return 0;
+        }
     }
 
     [DllImport(SdlLibrary.Name, EntryPoint = "SDL_ShowWindow")]

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop;
 
@@ -21,16 +22,30 @@ public sealed class DesktopHost
     /// window and its OpenGL context start; frames drawn before it is ready show an empty canvas.</summary>
     public int Run(HostOptions options, DelvoGame? window)
     {
-        if (!Directory.Exists(options.ContentDir))
+        if (GameSetup.ContentFolderProblem(options.ContentDir) is { } missing)
         {
             window?.Dispose();
-            options.Diagnostics.WriteLine($"Delvo: the content folder {Path.GetFullPath(options.ContentDir)} does not exist.");
+            options.Diagnostics.WriteLine($"Delvo: {missing}");
             return 2;
         }
         using var game = window ?? new DelvoGame(options);
-        game.FocusLost += () => FocusLost?.Invoke();
-        game.FocusGained += () => FocusGained?.Invoke();
         using var runtime = Start(options, game, loadNow: false, out var startLoad);
+        // In the background the game holds still: its clocks (fades, sequences, an advert's countdown) and its
+        // sounds stop where they are, and sounds asked for meanwhile are dropped. Back in front, all run on.
+        game.FocusLost += () =>
+        {
+            game.ClocksHeld = true;
+            runtime.Audio.Pause();
+            options.Ads?.Hold();
+            FocusLost?.Invoke();
+        };
+        game.FocusGained += () =>
+        {
+            game.ClocksHeld = false;
+            runtime.Audio.Resume();
+            options.Ads?.Release();
+            FocusGained?.Invoke();
+        };
         if (options.EachFrame is { } eachFrame)
         {
             var script = new DesktopScriptHost(game, runtime, drivesFrames: false);
@@ -39,6 +54,10 @@ public sealed class DesktopHost
         try
         {
             game.Run();
+            if (options.Settings is { } settings)
+            {
+                game.RememberWindow(settings);
+            }
         }
         catch (InvalidOperationException e) when (startLoad?.Error is { } error && ReferenceEquals(e.InnerException, error))
         {
@@ -56,10 +75,10 @@ public sealed class DesktopHost
     /// same window settings; the script host owns it from here on).</summary>
     public static DesktopScriptHost OpenScriptHost(HostOptions options, DelvoGame? window)
     {
-        if (!Directory.Exists(options.ContentDir))
+        if (GameSetup.ContentFolderProblem(options.ContentDir) is { } missing)
         {
             window?.Dispose();
-            throw new DirectoryNotFoundException($"The content folder {Path.GetFullPath(options.ContentDir)} does not exist.");
+            throw new ContentException(missing);
         }
         var game = window ?? new DelvoGame(options);
         try
@@ -78,33 +97,20 @@ public sealed class DesktopHost
     // lets it load in the background.
     private static Runtime Start(HostOptions options, DelvoGame game, bool loadNow, out SceneLoad? startLoad)
     {
-        startLoad = null;
-        var scenes = options.Scenes ?? new SceneList([]);
-        var runtime = new Runtime(new RuntimeOptions
+        var setup = (options.Game ?? new GameSetup { ContentDir = options.ContentDir }) with
         {
             ContentDir = options.ContentDir,
-            Scenes = scenes,
+            Settings = options.Settings,
             Diagnostics = options.Diagnostics,
             PreparePictures = game.Pictures.PreparePictures,
-            Audio = options.Audio,
-            SaveStore = options.SaveStore,
-            Platform = options.Platform,
-            Settings = options.Settings,
-        });
-        game.Attach(runtime);
-        options.Ads?.Attach(runtime, game, options.Platform);
-        options.Setup?.Invoke(runtime);
-        if (scenes.Count > 0)
+        };
+        void Attach(Runtime runtime)
         {
-            if (loadNow)
-            {
-                runtime.LoadSceneNow(options.StartScene);
-            }
-            else
-            {
-                startLoad = runtime.LoadSceneAsync(options.StartScene);
-            }
+            game.Attach(runtime);
+            options.Ads?.Attach(runtime, game, setup.Platform);
+            options.Setup?.Invoke(runtime);
         }
-        return runtime;
+        startLoad = null;
+        return loadNow ? setup.Open(Attach) : setup.OpenLoading(Attach, out startLoad);
     }
 }

@@ -6,7 +6,7 @@ namespace Delvo.Desktop;
 
 /// <summary>
 /// The window as a script sees it: frames of a chosen length, named keys and screenshots. Made by
-/// <see cref="DesktopHost.OpenScriptHost"/> (the script drives the frames), or handed to
+/// <see cref="DesktopHost.OpenScriptHost(HostOptions, DelvoGame?)"/> (the script drives the frames), or handed to
 /// <see cref="HostOptions.EachFrame"/> (the window's loop drives them and <see cref="RunFrame"/> is refused).
 /// </summary>
 public sealed class DesktopScriptHost : IScriptHost, IDisposable

@@ -1,9 +1,6 @@
 using Delvo.Desktop.Ads;
 using Delvo.Engine;
-using Delvo.Engine.Audio;
-using Delvo.Engine.Platform;
 using Delvo.Engine.Settings;
-using Delvo.Engine.Storage;
 
 namespace Delvo.Desktop;
 
@@ -15,10 +12,11 @@ public sealed record HostOptions
 
     public string ContentDir { get; init; } = DefaultContentDir;
 
-    /// <summary>The game's scenes by build index; the one at <see cref="StartScene"/> is loaded before the first frame.</summary>
-    public SceneList? Scenes { get; init; }
-
-    public int StartScene { get; init; }
+    /// <summary>
+    /// The game the window opens: its scenes and start scene, sounds, save store and platform. Its content folder
+    /// is <see cref="ContentDir"/> and its settings <see cref="Settings"/>; with none, a window with no scene.
+    /// </summary>
+    public GameSetup? Game { get; init; }
 
     /// <summary>Runs once the runtime exists, before the start scene loads (wire audio, saves and the like here).</summary>
     public Action<Runtime>? Setup { get; init; }
@@ -44,17 +42,8 @@ public sealed record HostOptions
     /// <summary>Called once per frame of the window's loop, after the engine's step (automation and checks).</summary>
     public Action<DesktopScriptHost>? EachFrame { get; init; }
 
-    /// <summary>The game's sounds (silent when not given).</summary>
-    public AudioManager? Audio { get; init; }
-
-    /// <summary>Where progress is kept.</summary>
-    public SaveStore? SaveStore { get; init; }
-
     /// <summary>The player's settings (the window's size and place among them); kept in memory only when not given.</summary>
     public SettingsStore? Settings { get; init; }
-
-    /// <summary>Language, reachability, platform, addresses, quitting.</summary>
-    public IPlatformServices? Platform { get; init; }
 
     /// <summary>The ads layer, installed for the game before the start scene loads (none: adverts are off).</summary>
     public AdsHosting? Ads { get; init; }

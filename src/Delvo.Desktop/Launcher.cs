@@ -1,13 +1,13 @@
-using System.Diagnostics;
-using System.Globalization;
 using Delvo.Desktop.Ads;
 using Delvo.Desktop.Audio;
 using Delvo.Desktop.Automation;
+using Delvo.Desktop.Benchmarks;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Game;
@@ -25,10 +25,60 @@ public static class Launcher
     /// <summary>The identifier the game is published under.</summary>
     public const string ApplicationIdentifier = "jp.delvo.burrow";
 
-    public static ComponentRegistry Registry() => new(typeof(Runtime).Assembly, GameAssembly.Assembly);
+    public static ComponentRegistry Registry() => GameAssembly.Registry();
 
+    /// <summary>
+    /// Runs the command line and returns the exit code. An error met while the game runs (a scene whose
+    /// content turns out wrong when it loads, a fault of the game) ends it with one message on the
+    /// console, naming file and line for content, and exit code 1: never an abort.
+    /// </summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        try
+        {
+            return RunCommand(args, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            ReportStop(e, stderr);
+            return 1;
+        }
+    }
+
+    private static void ReportStop(Exception error, TextWriter stderr)
+    {
+        for (var e = error; e is not null; e = e.InnerException)
+        {
+            if (e.Data.Contains(ScriptRunner.ReportedKey))
+            {
+                return;
+            }
+            if (e is ContentException content)
+            {
+                stderr.WriteLine($"Delvo: the game cannot go on: {content.Problems.Count} problem{(content.Problems.Count == 1 ? "" : "s")} in its content:");
+                foreach (var problem in content.Problems)
+                {
+                    stderr.WriteLine($"  {problem}");
+                }
+                return;
+            }
+        }
+        stderr.WriteLine($"Delvo: the game stopped on an unexpected error: {error.GetType().Name}: {error.Message}");
+        stderr.WriteLine(error.StackTrace);
+    }
+
+    private static int RunCommand(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            stdout.Write(HostArguments.Help);
+            return 0;
+        }
+        if (args.Any(a => a == "--version"))
+        {
+            stdout.WriteLine($"Delvo {HostArguments.VersionText}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "validate")
         {
             return Validate(args.Length > 1 ? args[1] : HostOptions.DefaultContentDir, stdout, stderr);
@@ -66,9 +116,9 @@ public static class Launcher
             return 2;
         }
         var contentDir = Path.GetFullPath(parsed.ContentDir ?? HostOptions.DefaultContentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 2;
         }
 
@@ -92,11 +142,11 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, contentDir, ready.Scenes, ready.Sounds, ready.Store, settings, ready.Platform, headlessAds, stdout, stderr);
+            return RunHeadless(parsed, ready.Game(contentDir, parsed.StartScene, settings, stderr), headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
-        var benchmark = parsed.Script is null && (parsed.BenchStart || parsed.BenchFrames > 0);
+        var benchmark = parsed.BenchTitle || parsed.BenchFrames > 0 || parsed.BenchIdle > 0 || parsed.BenchPeakRss;
         var window = new HostOptions
         {
             ContentDir = contentDir,
@@ -139,20 +189,36 @@ public static class Launcher
             return 2;
         }
         var platform = started.Platform;
-        var audio = new AudioManager(started.AudioBackend!, started.Sounds, stderr);
         using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
         var options = window with
         {
-            Scenes = started.Scenes,
-            StartScene = parsed.StartScene,
-            Audio = audio,
-            SaveStore = started.Store,
-            Platform = platform,
+            Game = started.Game(contentDir, parsed.StartScene, settings, stderr),
             Ads = ads,
         };
-        return parsed.Script is not null
-            ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
-            : RunWindow(parsed, options, game, platform, audio, stdout);
+        try
+        {
+            var exit = parsed.Script is not null
+                ? RunScriptInWindow(parsed, options, game, started.Store, stdout, stderr)
+                : RunWindow(parsed, options, game, platform, stdout);
+            if (parsed.BenchPeakRss)
+            {
+                PeakMemory.Print(stdout);
+            }
+            return exit;
+        }
+        finally
+        {
+            // Progress that could not be written during play gets one last try as the game closes.
+            LastSave(started.Store, stderr);
+        }
+    }
+
+    private static void LastSave(SaveStore store, TextWriter stderr)
+    {
+        if (store.HasUnsavedChanges && !store.SavingOff && !store.RetryWrite())
+        {
+            stderr.WriteLine($"Delvo: the progress of this session could not be saved to {store.FilePath}.");
+        }
     }
 
     private static bool HasScene(SceneList scenes, int index, TextWriter stderr)
@@ -168,9 +234,9 @@ public static class Launcher
     private static int Validate(string contentDir, TextWriter stdout, TextWriter stderr)
     {
         contentDir = Path.GetFullPath(contentDir);
-        if (!Directory.Exists(contentDir))
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {contentDir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return 1;
         }
         var problems = new List<string>();
@@ -215,32 +281,28 @@ public static class Launcher
         }
     }
 
-    private static int RunHeadless(HostArguments parsed, string contentDir, SceneList scenes, SoundBank bank, SaveStore store,
-        SettingsStore settings, IPlatformServices platform, AdsHosting ads, TextWriter stdout, TextWriter stderr)
+    private static int RunHeadless(HostArguments parsed, GameSetup setup, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = contentDir,
-            Scenes = scenes,
-            Diagnostics = stderr,
-            Audio = new AudioManager(new SilentAudioBackend(), bank, stderr),
-            SaveStore = store,
-            Platform = platform,
-            Settings = settings,
-        });
-        ads.Attach(runtime, null, platform);
-        if (scenes.Count > 0)
-        {
-            runtime.LoadSceneNow(parsed.StartScene);
-        }
+        using var runtime = setup.Open(rt => ads.Attach(rt, null, setup.Platform));
         var host = new HeadlessScriptHost(runtime);
-        return RunScript(parsed.Script!, runtime, host, store, stdout, stderr);
+        try
+        {
+            return RunScript(parsed.Script!, runtime, host, setup.SaveStore!, stdout, stderr);
+        }
+        finally
+        {
+            LastSave(setup.SaveStore!, stderr);
+        }
     }
 
     private static int RunScriptInWindow(HostArguments parsed, HostOptions options, DelvoGame game, SaveStore store, TextWriter stdout, TextWriter stderr)
     {
         using var host = DesktopHost.OpenScriptHost(options, game);
         var failures = RunScript(parsed.Script!, host.Runtime, host, store, stdout, stderr);
+        if (parsed.BenchFrames > 0)
+        {
+            FrameBench.Run(host, parsed.BenchFrames, stdout);
+        }
         if (parsed.Screenshot is { } shot)
         {
             host.Screenshot(shot);
@@ -264,19 +326,17 @@ public static class Launcher
                 stderr.WriteLine($"Delvo: the script {Path.GetFullPath(script)} does not exist.");
                 return 2;
             }
-            using var reader = File.OpenText(script);
-            failures = runner.Run(reader);
+            failures = runner.RunFile(script);
         }
         return failures == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, AudioManager audio, TextWriter stdout)
+    private static int RunWindow(HostArguments parsed, HostOptions options, DelvoGame game, IPlatformServices platform, TextWriter stdout)
     {
         var frames = parsed.Frames > 0 ? parsed.Frames : 30;
-        var bench = parsed.BenchFrames > 0 ? new FrameBench(parsed.BenchFrames, stdout) : null;
+        var idle = parsed.BenchIdle > 0 ? new IdleBench(parsed.BenchIdle, stdout) : null;
+        var titleAt = -1L;
         var host = new DesktopHost();
-        host.FocusLost += audio.Pause;
-        host.FocusGained += audio.Resume;
         // The start scene loads while the first frames are drawn: what is reported and shot is a frame that shows it.
         var withFrames = options with
         {
@@ -286,15 +346,28 @@ public static class Launcher
                 {
                     script.Exit();
                 }
-                else if (parsed.BenchStart && script.Game.SceneFramesDrawn >= 1)
+                else if (parsed.BenchTitle || idle is not null)
                 {
-                    stdout.WriteLine("first-frame");
-                    stdout.Flush();
-                    script.Exit();
-                }
-                else if (bench is not null)
-                {
-                    bench.Frame(script);
+                    // The frame loop steps the engine, then draws: the title is on screen once a frame drawn
+                    // after the step that showed it has finished.
+                    if (titleAt < 0 && BenchTitleShown(script.Runtime))
+                    {
+                        titleAt = script.Game.FramesDrawn;
+                    }
+                    else if (titleAt >= 0 && script.Game.FramesDrawn > titleAt)
+                    {
+                        if (parsed.BenchTitle)
+                        {
+                            Rendering.GpuSync.Finish();
+                            stdout.WriteLine("title-ready");
+                            stdout.Flush();
+                            script.Exit();
+                        }
+                        else if (idle!.Frame())
+                        {
+                            script.Exit();
+                        }
+                    }
                 }
                 else if (parsed.Screenshot is { } shot && script.Game.SceneFramesDrawn == frames)
                 {
@@ -304,43 +377,9 @@ public static class Launcher
                 }
             },
         };
-        game.RedrawEveryFrame = parsed.BenchRedraw;
-        try
-        {
-            return host.Run(withFrames, game);
-        }
-        finally
-        {
-            audio.Dispose();
-        }
+        return host.Run(withFrames, game);
     }
 
-    /// <summary>Measures steady frames for the benchmarks: CPU time and bytes allocated per frame.</summary>
-    private sealed class FrameBench(int frames, TextWriter stdout)
-    {
-        private const int Warmup = 120;
-        private TimeSpan cpuStart;
-        private long allocStart;
-
-        public void Frame(DesktopScriptHost script)
-        {
-            var drawn = script.Game.SceneFramesDrawn;
-            if (drawn == Warmup)
-            {
-                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-            }
-            else if (drawn == Warmup + frames)
-            {
-                // The allocation count is read first: reading the CPU time allocates a Process object.
-                var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-                var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-cpu-us: {cpu.TotalMilliseconds * 1000.0 / frames:F2}"));
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-alloc-bytes: {alloc / (double)frames:F1}"));
-                stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"quads: {script.Game.Renderer?.QuadsLastFrame ?? 0}"));
-                stdout.Flush();
-                script.Exit();
-            }
-        }
-    }
+    /// <summary>The title screen is shown (the benchmarks' start and idle figures wait for it).</summary>
+    private static bool BenchTitleShown(Runtime runtime) => runtime.Find("Main/Title") is { ActiveInHierarchy: true };
 }

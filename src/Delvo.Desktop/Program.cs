@@ -2,5 +2,9 @@ namespace Delvo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Launcher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        NativeMemory.KeepLean();
+        return Launcher.Run(args, Console.Out, Console.Error);
+    }
 }

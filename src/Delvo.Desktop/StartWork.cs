@@ -3,6 +3,7 @@ using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Content;
 
@@ -31,7 +32,7 @@ internal sealed class StartWork
         sounds = Task.Run(() => LoadSounds(contentDir, stderr));
         GameContent.Preload(contentDir);
         // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
-        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.Contains(name), sceneList));
+        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.AcceptsAnyName || sounds.Result.Contains(name), sceneList));
         // The save file is opened only once the scene list is known to be good (a broken one ends the start
         // before it), and after the sound list has said what it had to.
         store = Task.WhenAll(sounds, scenes).ContinueWith(
@@ -84,7 +85,7 @@ internal sealed class StartWork
         {
             saves = store.GetAwaiter().GetResult()!;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             stderr.WriteLine($"Delvo: {e.Message}");
             Abandon();
@@ -109,20 +110,6 @@ internal sealed class StartWork
         audio?.GetAwaiter().GetResult().Dispose();
     }
 
-    private static SoundBank LoadSounds(string contentDir, TextWriter stderr)
-    {
-        try
-        {
-            return SoundBank.Load(contentDir);
-        }
-        catch (ContentException e)
-        {
-            foreach (var problem in e.Problems)
-            {
-                stderr.WriteLine(problem);
-            }
-            stderr.WriteLine("Delvo: the sound list could not be read; the game goes on without sound.");
-            return new SoundBank([]);
-        }
-    }
+    // A sound that cannot be played is silent, with one message; it never keeps the game from starting.
+    private static SoundBank LoadSounds(string contentDir, TextWriter stderr) => SoundBank.LoadForPlay(contentDir, stderr);
 }

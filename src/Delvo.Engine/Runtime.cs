@@ -1,7 +1,13 @@
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
+using Delvo.Engine.Notices;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
+using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine;
 
@@ -17,10 +23,15 @@ public sealed class Runtime : IDisposable
     private readonly Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures;
     private readonly SaveStore? saveStore;
     private readonly IPlatformServices? platform;
+    private readonly bool ownsAudio;
     private int? pendingLoad;
     private SceneLoad? pendingAsync;
+    private double nextSaveRetry;
 
-    public Runtime(RuntimeOptions options)
+    /// <summary>Seconds of game time between two tries to write progress that could not be saved.</summary>
+    public const double SaveRetrySeconds = 5;
+
+    internal Runtime(RuntimeOptions options)
     {
         ContentDir = Path.GetFullPath(options.ContentDir);
         sceneList = options.Scenes;
@@ -34,11 +45,28 @@ public sealed class Runtime : IDisposable
         Input = new TapRouter(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
+        ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
-        FrameEnded += Audio.Update;
+        Notices = new NoticeBoard(this);
+        ApplyAudioSettings();
+        Settings.Changed += section =>
+        {
+            if (section == typeof(AudioSettings))
+            {
+                ApplyAudioSettings();
+            }
+        };
+        FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
+    }
+
+    private void ApplyAudioSettings()
+    {
+        var audio = Settings.Get<AudioSettings>();
+        Audio.EffectsVolume = audio.EffectsVolume;
+        Audio.MusicVolume = audio.MusicVolume;
     }
 
     /// <summary>The runtime of this thread (the one most recently made or stepped on it).</summary>
@@ -65,7 +93,30 @@ public sealed class Runtime : IDisposable
     /// <summary>The player's settings: volumes, language, window, text and motion.</summary>
     public SettingsStore Settings { get; }
 
+    /// <summary>The canvas the scenes are laid out on now: portrait, or landscape for a wide window.</summary>
+    public CanvasSize Canvas { get; private set; } = CanvasSize.Portrait;
+
+    /// <summary>Raised after <see cref="Canvas"/> changed (elements with a landscape place move then).</summary>
+    public event Action? CanvasChanged;
+
+    /// <summary>Lays the scenes out on <paramref name="canvas"/> from now on (the host follows the window).</summary>
+    public void SetCanvas(CanvasSize canvas)
+    {
+        if (canvas == Canvas)
+        {
+            return;
+        }
+        Canvas = canvas;
+        TransformVersion++;
+        CanvasChanged?.Invoke();
+    }
+
     public IPlatformServices Platform => platform ?? throw new InvalidOperationException("This runtime was made without platform services.");
+
+    public bool HasPlatform => platform is not null;
+
+    /// <summary>What the player is told about the game itself (saving that fails, a damaged save file).</summary>
+    public NoticeBoard Notices { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -112,21 +163,62 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.</summary>
+    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.
+    /// Whatever the frame saves is written once, at its end, as one atomic replace of the save file; a frame
+    /// cut short by an exception writes none of it.</summary>
     public void Step(float deltaTime)
     {
-        current = this;
-        DeltaTime = deltaTime;
-        ApplyPendingLoad();
-        Time += deltaTime;
-        FrameCount++;
-        Lifecycle.RunPendingStarts();
-        Input.Dispatch();
-        Lifecycle.RunFrames();
-        Lifecycle.RunPendingStarts();
-        Sequences.Step();
-        Tweens.Step(deltaTime, FrameCount);
+        saveStore?.OpenBatch();
+        var completed = false;
+        try
+        {
+            current = this;
+            DeltaTime = deltaTime;
+            ApplyPendingLoad();
+            Time += deltaTime;
+            FrameCount++;
+            Lifecycle.RunPendingStarts();
+            Input.Dispatch();
+            Lifecycle.RunFrames();
+            Lifecycle.RunPendingStarts();
+            Sequences.Step();
+            Tweens.Step(deltaTime, FrameCount);
+            completed = true;
+        }
+        finally
+        {
+            saveStore?.CloseBatch(completed);
+        }
+        SaveUpkeep();
+        Notices.Update();
         FrameEnded?.Invoke();
+    }
+
+    // Progress that could not be written is tried again every few seconds (and at the next change); what
+    // the store has to tell the player goes on the notice board.
+    private void SaveUpkeep()
+    {
+        if (saveStore is null)
+        {
+            return;
+        }
+        foreach (var notice in saveStore.TakeNotices())
+        {
+            Notices.Tell(notice);
+        }
+        if (saveStore.HasUnsavedChanges && !saveStore.SavingOff && Time >= nextSaveRetry)
+        {
+            nextSaveRetry = Time + SaveRetrySeconds;
+            saveStore.RetryWrite();
+        }
+        if (saveStore.Trouble is { } trouble)
+        {
+            Notices.Keep(trouble);
+        }
+        else
+        {
+            Notices.Withdraw(SaveStore.NoticeKey);
+        }
     }
 
     /// <summary>Called at the end of every frame (the host's audio and other per-frame upkeep).</summary>
@@ -177,7 +269,8 @@ public sealed class Runtime : IDisposable
             if (prepare is not null)
             {
                 // Reported straight from the worker: the value is only read by the main thread's frames.
-                await prepare(source.PictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
+                // Only what the scene shows as it opens: the host gets the rest ready as the game comes near it.
+                await prepare(source.FirstPictureNames(prepared), new SyncProgress(p => load.Progress = 0.1f + 0.85f * Math.Clamp(p, 0f, 1f))).ConfigureAwait(false);
             }
             load.Progress = 0.95f;
             return prepared;
@@ -351,6 +444,10 @@ public sealed class Runtime : IDisposable
         foreach (var root in KeptScene.Roots.ToArray())
         {
             Lifecycle.Destroy(root);
+        }
+        if (ownsAudio)
+        {
+            Audio.Dispose();
         }
         if (current == this)
         {

@@ -1,12 +1,13 @@
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Engine;
 
-/// <summary>Options a runtime is made with.</summary>
-public sealed class RuntimeOptions
+/// <summary>Options a runtime is made with; a game is opened through <see cref="GameSetup"/>, which makes them.</summary>
+internal sealed class RuntimeOptions
 {
     public required string ContentDir { get; init; }
 
@@ -17,6 +18,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The sound groups and the backend that plays them (silent when not given).</summary>
     public AudioManager? Audio { get; init; }
+
+    /// <summary>The runtime disposes <see cref="Audio"/> (and so its backend) when it is disposed.</summary>
+    public bool OwnsAudio { get; init; }
 
     /// <summary>Where progress is kept.</summary>
     public SaveStore? SaveStore { get; init; }

@@ -1,4 +1,5 @@
-using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Tests;
 
@@ -10,16 +11,12 @@ public sealed class Harness : IDisposable
     public Harness(params Action<SceneBuilder>[] scenes)
     {
         ContentDir = Directory.CreateTempSubdirectory("delvo-test-").FullName;
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = new GameSetup
         {
             ContentDir = ContentDir,
             Diagnostics = Diagnostics,
             Scenes = new SceneList([.. scenes.Select((s, i) => (SceneSource)new CodeSceneSource($"Scene{i}", s))]),
-        });
-        if (scenes.Length > 0)
-        {
-            Runtime.LoadSceneNow(0);
-        }
+        }.Open();
     }
 
     public Runtime Runtime { get; }

@@ -35,8 +35,21 @@ public static class Program
             list.Add(string.Create(CultureInfo.InvariantCulture, $"{name}:{padding}{{ files: [{file}], volume: {volume} }}"));
         }
 
+        list.Add("# music: seamless loops, 22.05 kHz IMA ADPCM, played by the game's music player");
+        foreach (var (name, volume, make) in Music.All)
+        {
+            var loop = make();
+            var samples = Music.Render(loop, out var rms, out var peak);
+            string file = name + ".wav";
+            var wav = Music.Encode(samples);
+            File.WriteAllBytes(Path.Combine(folder, file), wav);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{file,-20} {loop.Seconds,5:0.0} s  rms {rms,6:0.0} dBFS  peak {peak,6:0.0} dBFS  {wav.Length / 1024,5} KiB"));
+            string padding = new(' ', Math.Max(0, 15 - name.Length));
+            list.Add(string.Create(CultureInfo.InvariantCulture, $"{name}:{padding}{{ files: [{file}], volume: {volume} }}"));
+        }
+
         File.WriteAllText(Path.Combine(folder, "sounds.yaml"), string.Join('\n', list) + "\n");
-        Console.WriteLine($"wrote {Sounds.All.Length} sounds and sounds.yaml to {folder}");
+        Console.WriteLine($"wrote {Sounds.All.Length} sounds, {Music.All.Length} loops and sounds.yaml to {folder}");
         return 0;
     }
 }

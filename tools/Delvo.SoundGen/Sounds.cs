@@ -19,7 +19,46 @@ internal static class Sounds
         ("click", 0.8, Click),
         ("bell", 0.8, Bell),
         ("splash", 0.9, Splash),
+        ("button", 0.6, Button),
+        ("jingle", 0.8, Jingle),
     };
+
+    /// <summary>The frame's and the dialogs' buttons: a soft rounded "pok", lower and rounder than a click.</summary>
+    private static Signal Button()
+    {
+        var s = new Signal(0.16);
+        s.AddTone(0.002, 0.15, t => 520 + 380 * Math.Exp(-t / 0.012), t => Env.Strike(t, 0.002, 0.035));
+        s.AddTone(0.002, 0.15, _ => 1560, t => 0.18 * Env.Strike(t, 0.001, 0.012));
+        var noise = new Noise(29);
+        var tap = new Signal(0.16);
+        tap.Add(0.001, 0.01, t => noise.White() * Env.Strike(t, 0.0003, 0.001));
+        tap.Filter(Biquad.BandPass(2400, 2).Process);
+        s.Mix(tap, 0, 0.5);
+        s.Finish(0.001, 0.04);
+        return s;
+    }
+
+    /// <summary>The clear dialog: a short, bright fanfare of bells climbing to a held major chord.</summary>
+    private static Signal Jingle()
+    {
+        var s = new Signal(2.6);
+        (double At, double F, double Level)[] notes =
+        {
+            (0.00, 523.25, 0.8), (0.14, 659.26, 0.8), (0.28, 783.99, 0.8), (0.42, 1046.5, 0.9),
+            (0.70, 880.00, 0.7), (0.84, 1046.5, 0.9), (1.05, 1318.5, 1.0),
+        };
+        foreach (var (at, f, level) in notes)
+        {
+            s.AddFm(at, 2.6 - at, f, 3.5, t => 1.0 * Math.Exp(-t / 0.1), t => level * Env.Strike(t, 0.003, 0.45));
+            s.AddTone(at, 2.6 - at, _ => 2 * f, t => 0.15 * level * Env.Strike(t, 0.003, 0.25));
+        }
+        foreach (var f in new[] { 523.25, 659.26, 783.99 })
+        {
+            s.AddTone(1.05, 1.55, _ => f, t => 0.35 * Env.Strike(t, 0.05, 0.6));
+        }
+        s.Finish(0.003, 0.3);
+        return s;
+    }
 
     /// <summary>A bright pick-up twinkle: four quick notes climbing an E major chord, with a sparkle on top.</summary>
     private static Signal Item()

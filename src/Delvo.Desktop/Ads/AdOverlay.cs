@@ -2,10 +2,12 @@ using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using TextStyle = Delvo.Engine.Text;
+using TextStyle = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
@@ -80,8 +82,49 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>True while a banner or an undismissed card is up.</summary>
     public bool IsShowing => screen.Banner is not null || screen.Card is { IsDismissed: false };
 
+    // What the canvas showed of the ads when it was last drawn: a banner shows the same until it is replaced.
+    private AdBanner? drawnBanner;
+    private AdCreative? drawnCreative;
+    private CanvasRect drawnBounds;
+    private bool drawnCard;
+    private long drawnTextures;
+
+    /// <summary>
+    /// True when the canvas must be drawn again for the ads' sake: a full-screen card is up (it moves), or the
+    /// banner came, went or changed since the canvas was last drawn. A banner that stays the same costs nothing.
+    /// </summary>
+    public bool NeedsRedraw
+    {
+        get
+        {
+            var banner = screen.Banner;
+            var card = screen.Card is { IsDismissed: false };
+            return card || drawnCard
+                || !ReferenceEquals(banner, drawnBanner)
+                || (banner is not null && (!ReferenceEquals(banner.Creative, drawnCreative) || banner.Bounds != drawnBounds
+                    || pictures.TexturesMade != drawnTextures));
+        }
+    }
+
+    /// <summary>Remembers what the canvas now shows of the ads (after it has been drawn).</summary>
+    private void MarkDrawn()
+    {
+        var banner = screen.Banner;
+        drawnBanner = banner;
+        drawnCreative = banner?.Creative;
+        drawnBounds = banner?.Bounds ?? default;
+        drawnCard = screen.Card is { IsDismissed: false };
+        drawnTextures = pictures.TexturesMade;
+    }
+
     /// <summary>Frames in which the overlay drew something.</summary>
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Pictures and rectangles drawn the last time the overlay drew (texts not counted).</summary>
+    public int QuadsLastDrawn { get; private set; }
+
+    /// <summary>The canvas pixels those cover, added up.</summary>
+    public double QuadPixelsLastDrawn { get; private set; }
 
     /// <summary>Draws the ads' window into the current render target (the canvas), over the game.</summary>
     public void Draw(GraphicsDevice device, Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
@@ -92,12 +135,16 @@ internal sealed class AdOverlay : IDisposable
         {
             card = null;
         }
+        MarkDrawn();
         if (banner is null && card is null)
         {
             return;
         }
         ux = pixelsPerUnitX;
         uy = pixelsPerUnitY;
+        canvas = runtime.Canvas;
+        QuadsLastDrawn = 0;
+        QuadPixelsLastDrawn = 0;
         Prepare(device, runtime);
         var now = screen.Clock.Now;
         Begin(null);
@@ -107,9 +154,24 @@ internal sealed class AdOverlay : IDisposable
         }
         if (card is not null)
         {
+            // The dimmed game covers the whole canvas; the card stands in its own portrait space within it.
+            var fade = CardFade(card, now);
+            Rect(new CanvasRect(0f, 0f, canvas.Width, canvas.Height), new XnaColor(0x14, 0x0A, 0x04) * (0.78f * fade));
+            var (scale, offset) = AdLayout.CardSpace(canvas);
+            var (baseX, baseY) = (ux, uy);
+            batch!.End();
+            ux *= scale;
+            uy *= scale;
+            place = Matrix.CreateTranslation(MathF.Round(offset.X * baseX), MathF.Round(offset.Y * baseY), 0f);
+            Begin(null);
             DrawCard(device, card, now);
+            batch.End();
+            (ux, uy) = (baseX, baseY);
+            place = Matrix.Identity;
+            Begin(null);
         }
         batch!.End();
+        drawnTextures = pictures.TexturesMade;
         FramesDrawn++;
     }
 
@@ -157,11 +219,20 @@ internal sealed class AdOverlay : IDisposable
     }
 
     private void Begin(RasterizerState? rasterizer) =>
-        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer ?? RasterizerState.CullNone);
+        batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, rasterizer ?? RasterizerState.CullNone, null, place);
+
+    // Where the card's (portrait) layout stands in the target: moved across on a landscape canvas.
+    private Matrix place = Matrix.Identity;
+    private CanvasSize canvas = CanvasSize.Portrait;
 
     private void DrawBanner(AdBanner banner)
     {
-        var r = banner.Bounds;
+        var r = banner.BoundsOn(canvas);
+        if (r.Height > r.Width)
+        {
+            DrawUprightBanner(banner, r);
+            return;
+        }
         var creative = banner.Creative;
         Picture(Art(creative.BannerPicture), r, 1f);
         var unit = r.Width / 750f;
@@ -171,22 +242,35 @@ internal sealed class AdOverlay : IDisposable
         Label(bannerMark, creative.IsTest ? words.TestMark : words.AdMark, bold, 13f * unit, Sub(r, 690f, 4f, 56f, 18f, unit), Straw * 0.8f, wrap: false);
     }
 
+    // Beside the view on a landscape canvas: the advert's picture on top, its words below, the play chip at
+    // the foot, on the strip's dark ground.
+    private void DrawUprightBanner(AdBanner banner, CanvasRect r)
+    {
+        var creative = banner.Creative;
+        var unit = r.Width / 200f;
+        Rect(r, new XnaColor(0x2A, 0x1A, 0x0E));
+        Picture(Art(creative.CardPicture), Sub(r, 8f, 8f, 184f, 172f, unit), 1f);
+        Label(bannerTitle, creative.Title.In(words.Japanese), bold, 26f * unit, Sub(r, 8f, 190f, 184f, 96f, unit), Cream, wrap: true);
+        Label(bannerLine, creative.BannerLine.In(words.Japanese), regular, 19f * unit, Sub(r, 8f, 290f, 184f, 96f, unit), Straw, wrap: true);
+        Picture(Art(StoreButtonArt), Sub(r, 30f, 398f, 140f, 52f, unit), 1f);
+        Label(bannerChip, words.Play, bold, 24f * unit, Sub(r, 30f, 396f, 140f, 52f, unit), Ember, wrap: false);
+        Label(bannerMark, creative.IsTest ? words.TestMark : words.AdMark, bold, 13f * unit, Sub(r, 146f, 452f, 50f, 16f, unit), Straw * 0.8f, wrap: false);
+    }
+
     private static CanvasRect Sub(CanvasRect strip, float x, float y, float w, float h, float unit) =>
         new(strip.X + x * unit, strip.Y + y * unit, w * unit, h * unit);
 
     private void DrawCard(GraphicsDevice device, AdCard card, TimeSpan now)
     {
         var t = (float)(now - card.OpenedAt).TotalSeconds;
-        var shown = Math.Clamp(t / 0.25f, 0f, 1f);
-        var fade = shown * shown * (3f - 2f * shown);
-        Rect(new CanvasRect(0f, 0f, Canvas.Width, Canvas.Height), new XnaColor(0x14, 0x0A, 0x04) * (0.78f * fade));
+        var fade = CardFade(card, now);
         Picture(Art(CardArt), AdLayout.Card, fade);
 
         // The advert's picture and its moving layers, kept inside the picture's frame.
         batch!.End();
         var frame = AdLayout.Picture;
         var previous = device.ScissorRectangle;
-        device.ScissorRectangle = new Rectangle((int)(frame.X * ux), (int)(frame.Y * uy), (int)Math.Ceiling(frame.Width * ux), (int)Math.Ceiling(frame.Height * uy));
+        device.ScissorRectangle = new Rectangle((int)(frame.X * ux + place.M41), (int)(frame.Y * uy + place.M42), (int)Math.Ceiling(frame.Width * ux), (int)Math.Ceiling(frame.Height * uy));
         Begin(Clipped);
         DrawScene(card.Creative, t, fade);
         batch.End();
@@ -215,6 +299,12 @@ internal sealed class AdOverlay : IDisposable
             var appear = Math.Clamp(since / 0.2f, 0f, 1f) * fade;
             Picture(Art(CloseArt), AdLayout.CloseButton, appear);
         }
+    }
+
+    private static float CardFade(AdCard card, TimeSpan now)
+    {
+        var shown = Math.Clamp((float)(now - card.OpenedAt).TotalSeconds / 0.25f, 0f, 1f);
+        return shown * shown * (3f - 2f * shown);
     }
 
     private static CanvasRect Offset(CanvasRect r, float dx, float dy) => new(r.X + dx, r.Y + dy, r.Width, r.Height);
@@ -294,6 +384,7 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(width * sx * ux, height * sy * uy);
         var at = new XnaVector2((frame.X + x * sx) * ux, (frame.Y + y * sy) * uy);
         batch!.Draw(texture, at, null, XnaColor.White * alpha, rotation, new XnaVector2(pivotX * texture.Width, pivotY * texture.Height),
             new XnaVector2(width * sx * ux / texture.Width, height * sy * uy / texture.Height), SpriteEffects.None, 0f);
@@ -306,12 +397,22 @@ internal sealed class AdOverlay : IDisposable
         {
             return;
         }
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(texture, new XnaVector2(r.X * ux, r.Y * uy), null, XnaColor.White * alpha, 0f, XnaVector2.Zero,
             new XnaVector2(r.Width * ux / texture.Width, r.Height * uy / texture.Height), SpriteEffects.None, 0f);
     }
 
-    private void Rect(CanvasRect r, XnaColor color) =>
+    private void Rect(CanvasRect r, XnaColor color)
+    {
+        Counted(r.Width * ux, r.Height * uy);
         batch!.Draw(white!, new XnaVector2(r.X * ux, r.Y * uy), null, color, 0f, XnaVector2.Zero, new XnaVector2(r.Width * ux, r.Height * uy), SpriteEffects.None, 0f);
+    }
+
+    private void Counted(float width, float height)
+    {
+        QuadsLastDrawn++;
+        QuadPixelsLastDrawn += Math.Abs(width * height);
+    }
 
     /// <summary>A text laid out once and drawn centred in its rectangle; laid out again only when it changes.</summary>
     private sealed class TextSlot

@@ -14,6 +14,7 @@ namespace Delvo.Desktop.Ads;
 public sealed class AdsHosting : IDisposable
 {
     private readonly ManualAdClock? frameClock;
+    private readonly PausableAdClock? realClock;
     private readonly AdKind? preview;
     private IDisposable? installation;
 
@@ -21,6 +22,7 @@ public sealed class AdsHosting : IDisposable
     {
         Sdk = sdk;
         this.frameClock = frameClock;
+        realClock = sdk.Clock as PausableAdClock;
         this.preview = preview;
     }
 
@@ -32,6 +34,7 @@ public sealed class AdsHosting : IDisposable
     public static AdsHosting Create(AdsMode mode, bool followFrames, AdKind? preview, IPlatformServices? platform, TextWriter diagnostics)
     {
         var clock = followFrames ? new ManualAdClock() : null;
+        AdClock realTime = new PausableAdClock();
         IAdNetwork network = mode switch
         {
             AdsMode.Off => new OffAdNetwork(),
@@ -40,12 +43,19 @@ public sealed class AdsHosting : IDisposable
         };
         var sdk = new AdsSdk(network, new AdsSdkOptions
         {
-            Clock = clock,
+            Clock = (AdClock?)clock ?? realTime,
             Diagnostics = diagnostics,
             OpenAddress = platform is null ? null : platform.OpenUrl,
         });
         return new AdsHosting(sdk, clock, preview);
     }
+
+    /// <summary>Holds the adverts' time (a countdown stands still) while the window is in the background.
+    /// Adverts that follow the frames stand still with the game's own clock already.</summary>
+    public void Hold() => realClock?.Hold();
+
+    /// <summary>Lets the adverts' time run on from where it was held.</summary>
+    public void Release() => realClock?.Release();
 
     /// <summary>Hosts a layer made elsewhere (tests bring their own network and clock).</summary>
     internal static AdsHosting For(AdsSdk sdk) => new(sdk, null, null);
@@ -57,6 +67,8 @@ public sealed class AdsHosting : IDisposable
         installation?.Dispose();
         installation = MobileAds.Install(Sdk);
         runtime.Input.Capture = Sdk.Screen;
+        Sdk.Screen.Canvas = runtime.Canvas;
+        runtime.CanvasChanged += () => Sdk.Screen.Canvas = runtime.Canvas;
         if (frameClock is { } clock)
         {
             runtime.FrameEnded += () => clock.Advance(TimeSpan.FromSeconds(runtime.DeltaTime));

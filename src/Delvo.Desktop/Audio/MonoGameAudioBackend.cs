@@ -46,8 +46,18 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         SoundEffect effect;
         try
         {
-            using var stream = File.OpenRead(fullPath);
-            effect = SoundEffect.FromStream(stream);
+            var bytes = File.ReadAllBytes(fullPath);
+            if (ImaAdpcm.TryDecodeWav(bytes, out var samples, out var rate))
+            {
+                var pcm = new byte[samples.Length * 2];
+                Buffer.BlockCopy(samples, 0, pcm, 0, pcm.Length);   // little-endian 16-bit, as OpenAL takes it
+                effect = new SoundEffect(pcm, rate, AudioChannels.Mono);
+            }
+            else
+            {
+                using var stream = new MemoryStream(bytes, writable: false);
+                effect = SoundEffect.FromStream(stream);
+            }
         }
         catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or NoAudioHardwareException))
         {
@@ -59,10 +69,24 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         return new SoundHandle(effects.Count - 1);
     }
 
-    public int Play(SoundHandle sound, float volume)
+    public int Play(SoundHandle sound, float volume) => Start(sound, volume, looped: false);
+
+    public int PlayLooped(SoundHandle sound, float volume) => Start(sound, volume, looped: true);
+
+    public void SetVolume(int instance, float volume)
+    {
+        if (instances.TryGetValue(instance, out var playing))
+        {
+            instances[instance] = playing with { Volume = volume };
+            playing.Instance.Volume = muted ? 0f : Math.Clamp(volume, 0f, 1f);
+        }
+    }
+
+    private int Start(SoundHandle sound, float volume, bool looped)
     {
         int id = ++lastInstance;
         var instance = effects[sound.Id].CreateInstance();
+        instance.IsLooped = looped;
         instance.Volume = muted ? 0f : volume;
         try
         {

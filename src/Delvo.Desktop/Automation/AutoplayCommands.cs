@@ -15,7 +15,7 @@ namespace Delvo.Desktop.Automation;
 public static class AutoplayCommands
 {
     public const string WalkthroughScriptUsage =
-        "walkthrough-script [--to STEP] [--shots DIR] [--out FILE] [--content DIR]";
+        "walkthrough-script [--from STEP --include SCRIPT] [--to STEP] [--shots DIR] [--out FILE] [--content DIR]";
 
     public const string SolveUsage =
         "solve [--save FILE | --data-dir DIR] [--script FILE] [--out FILE] [--content DIR]";
@@ -26,27 +26,56 @@ public static class AutoplayCommands
     /// <summary><c>walkthrough-script</c>: the script of the walkthrough up to a step, on the output or into a file.</summary>
     public static int WalkthroughScript(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        if (!Options.TryParse(args, ["--to", "--shots", "--out", "--content"], [], out var options, out var error))
+        if (!Options.TryParse(args, ["--from", "--include", "--to", "--shots", "--out", "--content"], [], out var options, out var error))
         {
             stderr.WriteLine($"Delvo: {error} (walkthrough-script: {WalkthroughScriptUsage})");
+            return 2;
+        }
+        if (options.ContainsKey("--from") != options.ContainsKey("--include"))
+        {
+            stderr.WriteLine("Delvo: --from and --include go together: the included script plays the steps before --from.");
             return 2;
         }
         if (Content(options, stderr) is not { } content)
         {
             return 2;
         }
-        var last = content.Walkthrough.Steps.Count;
-        if (options.TryGetValue("--to", out var to) && !(int.TryParse(to, NumberStyles.None, CultureInfo.InvariantCulture, out last) && last >= 1 && last <= content.Walkthrough.Steps.Count))
+        var steps = content.Walkthrough.Steps.Count;
+        int? Step(string name)
         {
-            stderr.WriteLine($"Delvo: --to wants a step from 1 to {content.Walkthrough.Steps.Count}, not '{to}'.");
+            if (!options.TryGetValue(name, out var text))
+            {
+                return null;
+            }
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= steps)
+            {
+                return n;
+            }
+            stderr.WriteLine($"Delvo: {name} wants a step from 1 to {steps}, not '{text}'.");
+            return -1;
+        }
+        var first = Step("--from");
+        var last = Step("--to");
+        if (first == -1 || last == -1)
+        {
             return 2;
         }
-        var shots = options.GetValueOrDefault("--shots", "shots/walk");
+        if (first > (last ?? steps) || first == 1)
+        {
+            stderr.WriteLine($"Delvo: --from {first} leaves nothing for the included script or nothing for this one (--to {last ?? steps}).");
+            return 2;
+        }
         var output = options.GetValueOrDefault("--out");
+        var what = new WalkthroughScriptOptions(options.GetValueOrDefault("--shots", "shots/walk"), output ?? "scripts/walkthrough.txt")
+        {
+            FirstStep = first ?? 1,
+            LastStep = last,
+            Include = options.GetValueOrDefault("--include"),
+        };
         string script;
         try
         {
-            script = Delvo.Game.Autoplay.WalkthroughScript.Make(content, last, shots, output ?? "scripts/walkthrough.txt");
+            script = Delvo.Game.Autoplay.WalkthroughScript.Make(content, what);
         }
         catch (PlayException e)
         {
@@ -67,7 +96,7 @@ public static class AutoplayCommands
             stderr.WriteLine($"Delvo: cannot write {Path.GetFullPath(output)}: {e.Message}");
             return 1;
         }
-        stdout.WriteLine($"Delvo: {Path.GetFullPath(output)}: steps 1 to {last}, {script.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal))} taps.");
+        stdout.WriteLine($"Delvo: {Path.GetFullPath(output)}: steps {what.FirstStep} to {last ?? steps}, {script.Split('\n').Count(l => l.StartsWith("tap ", StringComparison.Ordinal))} taps.");
         return 0;
     }
 

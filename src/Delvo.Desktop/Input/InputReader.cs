@@ -1,5 +1,5 @@
 using Delvo.Desktop.Layout;
-using Delvo.Engine;
+using Delvo.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 

@@ -1,24 +1,42 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Settings;
 
 namespace Delvo.Desktop.Layout;
 
 /// <summary>
-/// Where the portrait canvas sits in a window: scaled as large as fits with its aspect kept, centred,
-/// with bars on the two sides (or above and below) that it does not cover. All values are window pixels.
+/// Where the canvas (portrait or landscape) sits in a window: scaled as large as fits with its aspect kept,
+/// centred, with bars on the two sides (or above and below) that it does not cover. All values are window pixels.
 /// </summary>
 public readonly record struct Letterbox(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height)
 {
-    /// <summary>The canvas placed in a window of the given pixel size.</summary>
-    public static Letterbox Fit(int windowWidth, int windowHeight)
+    /// <summary>The canvas laid out in the window.</summary>
+    public CanvasSize Canvas { get; init; } = CanvasSize.Portrait;
+
+    /// <summary>The portrait canvas placed in a window of the given pixel size.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight) => Fit(windowWidth, windowHeight, CanvasSize.Portrait);
+
+    /// <summary>A canvas placed in a window of the given pixel size.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight, CanvasSize canvas)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        var scale = Math.Min(windowWidth / Canvas.Width, windowHeight / Canvas.Height);
-        var width = Math.Clamp((int)MathF.Round(Canvas.Width * scale), 1, windowWidth);
-        var height = Math.Clamp((int)MathF.Round(Canvas.Height * scale), 1, windowHeight);
-        return new Letterbox(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+        var scale = Math.Min(windowWidth / canvas.Width, windowHeight / canvas.Height);
+        var width = Math.Clamp((int)MathF.Round(canvas.Width * scale), 1, windowWidth);
+        var height = Math.Clamp((int)MathF.Round(canvas.Height * scale), 1, windowHeight);
+        return new Letterbox(windowWidth, windowHeight, (windowWidth - width) / 2, (windowHeight - height) / 2, width, height) { Canvas = canvas };
     }
+
+    /// <summary>
+    /// The canvas a window of the given size uses: landscape when it is wider than tall, portrait otherwise,
+    /// unless the player pinned one.
+    /// </summary>
+    public static CanvasSize CanvasFor(int windowWidth, int windowHeight, ScreenArrangement arrangement) => arrangement switch
+    {
+        ScreenArrangement.Portrait => CanvasSize.Portrait,
+        ScreenArrangement.Landscape => CanvasSize.Landscape,
+        _ => windowWidth > windowHeight ? CanvasSize.Landscape : CanvasSize.Portrait,
+    };
 
     /// <summary>Window pixels per canvas unit across.</summary>
     public float ScaleX => Width / Canvas.Width;
@@ -49,11 +67,11 @@ public readonly record struct Letterbox(int WindowWidth, int WindowHeight, int X
     public static (int Width, int Height) DefaultWindowSize(int displayWidth, int displayHeight)
     {
         var height = Math.Max(320, (int)(displayHeight * 0.75f));
-        var width = (int)MathF.Round(height * Canvas.Width / Canvas.Height);
+        var width = (int)MathF.Round(height * Engine.Input.Canvas.Width / Engine.Input.Canvas.Height);
         if (displayWidth > 0 && width > displayWidth * 0.9f)
         {
             width = (int)(displayWidth * 0.9f);
-            height = (int)MathF.Round(width * Canvas.Height / Canvas.Width);
+            height = (int)MathF.Round(width * Engine.Input.Canvas.Height / Engine.Input.Canvas.Width);
         }
         return (width, height);
     }

@@ -1,15 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Xml;
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
 
 namespace Delvo.Desktop.Pictures;
-
-/// <summary>Pixels of a picture at one size, or why there are none.</summary>
-public sealed record RasterResult(int Width, int Height, byte[]? Pixels, string? Error, bool FromCache)
-{
-    public bool Ok => Pixels is not null;
-}
 
 /// <summary>Turns an SVG file into pixels at a given size, through the disk cache when there is one.</summary>
 public static class PictureRaster
@@ -82,6 +76,45 @@ public static class PictureRaster
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Makes sure the disk cache holds the picture at this size, without reading it back: rasterises and writes
+    /// it when it is missing. Without a cache, or when the cache cannot be written, the pixels come back instead.
+    /// </summary>
+    public static RasterResult ProduceOnDisk(string path, int width, int height, PixelFile? cache, out string? cacheProblem)
+    {
+        cacheProblem = null;
+        if (cache is null)
+        {
+            return Produce(path, width, height, null, out cacheProblem);
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Produce(path, width, height, cache, out cacheProblem);
+        }
+        var key = PixelFile.Key(bytes, width, height);
+        if (cache.Has(key))
+        {
+            return new RasterResult(width, height, null, null, true) { OnDisk = true };
+        }
+        var (pixels, error) = SvgRasterizer.Rasterise(bytes, path, width, height);
+        if (pixels is null)
+        {
+            return new RasterResult(width, height, null, error, false);
+        }
+        cacheProblem = cache.Write(key, width, height, pixels);
+        if (cacheProblem is not null)
+        {
+            return new RasterResult(width, height, pixels, null, false);
+        }
+        PixelBuffers.Return(pixels);
+        return new RasterResult(width, height, null, null, false) { OnDisk = true };
     }
 
     /// <summary>Reads the file, then the cached pixels for its bytes and size, else rasterises and caches them.</summary>

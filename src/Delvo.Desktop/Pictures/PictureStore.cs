@@ -1,38 +1,10 @@
 using System.Collections.Concurrent;
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Pictures;
-
-/// <summary>What the host keeps for one picture: its size, its texture and the rasterising under way.</summary>
-internal sealed class PictureEntry(PictureStore store, Picture picture)
-{
-    public PictureStore Store { get; } = store;
-
-    public Picture Picture { get; } = picture;
-
-    public string Path { get; } = picture.FullPath;
-
-    // Guarded by locking the entry: workers and the main thread both touch these.
-    public bool SizeRead;
-    public float Width;
-    public float Height;
-    public string? SizeError;
-    public RasterJob? Job;
-    public int ReadyWidth;
-    public int ReadyHeight;
-
-    // Main thread only.
-    public Texture2D? Texture;
-    /// <summary>The store's frame in which the texture was last asked for; 0 = never.</summary>
-    public long LastDrawn;
-    public bool Opaque;
-    public float WantedScale = -1f;
-    public int WantedWidth;
-    public int WantedHeight;
-    public bool Failed;
-    public bool Discarded;
-}
 
 /// <summary>
 /// Textures of the pictures the game draws, rasterised from their SVGs at the window's real pixel size.
@@ -66,6 +38,11 @@ public sealed class PictureStore : IDisposable
     public PictureStore(string? cacheDir, int workerCount = 0)
     {
         cache = cacheDir is null ? null : new PixelFile(cacheDir);
+        if (cache is { } folder)
+        {
+            // Files of window sizes no longer used, of changed art or of an older format go in the background.
+            Task.Run(folder.Trim);
+        }
         if (workerCount <= 0)
         {
             workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
@@ -86,11 +63,14 @@ public sealed class PictureStore : IDisposable
     /// <summary>
     /// Bytes of texture memory the store keeps when it can, at the reference size; a larger window scales it by
     /// the pixels it has more (the pictures of one frame are always kept). A whole stage's pictures would take
-    /// well over a gigabyte; a view needs a few dozen megabytes.
+    /// well over a gigabyte; a view and the frame around it need a few dozen megabytes.
     /// </summary>
-    public long TextureBudget { get; set; } = 128L << 20;
+    public long TextureBudget { get; set; } = 32L << 20;
 
     private long Limit => (long)(TextureBudget * (double)Math.Max(1f, Scale * Scale));
+
+    /// <summary>Goes up each time a texture is made: what was drawn with an older one may look different now.</summary>
+    public long TexturesMade { get; private set; }
 
     /// <summary>Bytes of texture memory held now.</summary>
     public long TextureBytes => textureBytes;
@@ -128,6 +108,11 @@ public sealed class PictureStore : IDisposable
             var entry = job.Entry;
             if (entry.Discarded || job.Consumed || !ReferenceEquals(CurrentJob(entry), job))
             {
+                continue;
+            }
+            if (job.Result is { OnDisk: true })
+            {
+                Shelve(entry, job);
                 continue;
             }
             var bytes = (long)job.Width * job.Height * 4;
@@ -254,7 +239,7 @@ public sealed class PictureStore : IDisposable
         lock (entry)
         {
             var current = entry.Job;
-            if (current is not null && (current.Width != entry.WantedWidth || current.Height != entry.WantedHeight || current.IsCancelled))
+            if (current is not null && (current.Width != entry.WantedWidth || current.Height != entry.WantedHeight || current.IsCancelled || current.ToDisk))
             {
                 current.Cancel();
                 current = null;
@@ -308,6 +293,11 @@ public sealed class PictureStore : IDisposable
             Report($"the picture cache cannot be written ({job.CacheProblem}); pictures will be rasterised again next time.");
         }
         var result = job.Result!;
+        if (result.OnDisk)
+        {
+            Shelve(entry, job);
+            return;
+        }
         if (!result.Ok)
         {
             Fail(entry, result.Error ?? "it cannot be drawn");
@@ -319,6 +309,7 @@ public sealed class PictureStore : IDisposable
         PixelBuffers.Return(result.Pixels);
         DropTexture(entry);
         entry.Texture = texture;
+        TexturesMade++;
         textureBytes += (long)result.Width * result.Height * 4;
         entry.Opaque = job.Opaque;
         lock (entry)
@@ -427,6 +418,94 @@ public sealed class PictureStore : IDisposable
         }
     }
 
+    private readonly HashSet<Picture> near = new(ReferenceEqualityComparer.Instance);
+    private Scene? nearScene;
+    private object? nearRoom;
+    private float nearScale = -1f;
+    private int nearRoots = -1;
+    private long nearChosenAt;
+
+    /// <summary>
+    /// Follows the game (main thread, each frame): when the view shown changes, the pictures near it
+    /// (<see cref="NearPictures"/>) are got ready in the disk cache by the workers, and the textures of
+    /// pictures no longer near and not drawn for a while are let go. Pixels are read back when drawn.
+    /// </summary>
+    public void KeepNear(Runtime runtime, object? shownRoom)
+    {
+        var roots = runtime.ActiveScene is { } active ? active.Roots.Count + runtime.KeptScene.Roots.Count : 0;
+        var s = Scale;
+        if (library is null || (ReferenceEquals(runtime.ActiveScene, nearScene) && ReferenceEquals(shownRoom, nearRoom) && s == nearScale && roots == nearRoots))
+        {
+            // A view left for a while ago: its textures go once they have not been drawn for two seconds.
+            if (frame - nearChosenAt == 120)
+            {
+                DropFar();
+            }
+            return;
+        }
+        (nearScene, nearRoom, nearScale, nearRoots) = (runtime.ActiveScene, shownRoom, s, roots);
+        ChooseNear(runtime, s);
+    }
+
+    // Apart from the check above, so that the check's frames allocate nothing (no closure is made for them).
+    private void ChooseNear(Runtime runtime, float s)
+    {
+        nearChosenAt = frame;
+        NearPictures.Choose(runtime, near);
+        var wanted = new List<PictureEntry>(near.Count);
+        foreach (var picture in near)
+        {
+            if (picture.HostData is not PictureEntry entry || entry.Store != this || entry.Discarded)
+            {
+                entry = EntryOf(picture);
+                picture.HostData = entry;
+            }
+            wanted.Add(entry);
+        }
+        Task.Run(() => PrepareOnDisk(wanted, s));
+        DropFar();
+    }
+
+    private void DropFar()
+    {
+        lock (gate)
+        {
+            foreach (var entry in live)
+            {
+                if (entry.Texture is not null && !near.Contains(entry.Picture) && entry.LastDrawn < frame - 120)
+                {
+                    DropTexture(entry);
+                }
+            }
+        }
+    }
+
+    // Worker thread: queues a disk-only job for each picture not ready at this size.
+    private void PrepareOnDisk(List<PictureEntry> wanted, float s)
+    {
+        foreach (var entry in wanted)
+        {
+            var (w, h, error) = SizeOf(entry);
+            if (error is not null)
+            {
+                unreadable.Enqueue(entry);
+                continue;
+            }
+            var (pw, ph) = PictureRaster.PixelSize(w, h, s);
+            lock (entry)
+            {
+                if (entry.Discarded || (entry.ReadyWidth == pw && entry.ReadyHeight == ph) || entry.Job is { } running && running.Width == pw && running.Height == ph && !running.IsCancelled)
+                {
+                    continue;
+                }
+                entry.Job?.Cancel();
+                var job = new RasterJob(entry, pw, ph, toDisk: true);
+                entry.Job = job;
+                workers.Enqueue(job);
+            }
+        }
+    }
+
     /// <summary>Drops every texture and forgets every picture (main thread).</summary>
     public void Clear()
     {
@@ -448,6 +527,8 @@ public sealed class PictureStore : IDisposable
             }
             live.Clear();
             entries.Clear();
+            near.Clear();
+            (nearScene, nearRoom, nearScale, nearRoots) = (null, null, -1f, -1);
         }
         finished.Clear();
         unreadable.Clear();
@@ -457,5 +538,7 @@ public sealed class PictureStore : IDisposable
     {
         workers.Dispose();
         Clear();
+        // What this run wrote on top is trimmed away before the game ends.
+        cache?.Trim();
     }
 }

@@ -1,9 +1,7 @@
-using System.Collections.Concurrent;
-
 namespace Delvo.Desktop.Pictures;
 
 /// <summary>One picture to rasterise at one size; run by a worker, or by the main thread when it cannot wait.</summary>
-internal sealed class RasterJob(PictureEntry entry, int width, int height)
+internal sealed class RasterJob(PictureEntry entry, int width, int height, bool toDisk = false)
 {
     private const int Queued = 0, Running = 1, Done = 2, Cancelled = 3;
     private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -14,6 +12,9 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
     public int Width { get; } = width;
 
     public int Height { get; } = height;
+
+    /// <summary>Only makes sure the disk cache holds the picture (its pixels are read back when it is drawn).</summary>
+    public bool ToDisk { get; } = toDisk;
 
     public RasterResult? Result { get; private set; }
 
@@ -50,7 +51,10 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
         }
         try
         {
-            Result = PictureRaster.Produce(Entry.Path, Width, Height, cache, out var problem);
+            string? problem;
+            Result = ToDisk
+                ? PictureRaster.ProduceOnDisk(Entry.Path, Width, Height, cache, out problem)
+                : PictureRaster.Produce(Entry.Path, Width, Height, cache, out problem);
             CacheProblem = problem;
             Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels);
         }
@@ -65,58 +69,4 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height)
 
     /// <summary>Blocks until a running job is done.</summary>
     public void Wait() => completion.Task.Wait();
-}
-
-/// <summary>Threads that rasterise pictures in the background, first come first served.</summary>
-internal sealed class RasterWorkers : IDisposable
-{
-    private readonly BlockingCollection<RasterJob> queue = new(new ConcurrentQueue<RasterJob>());
-    private readonly Thread[] threads;
-    private readonly Func<PixelFile?> cache;
-    private readonly Action<RasterJob> finished;
-
-    public RasterWorkers(int count, Func<PixelFile?> cache, Action<RasterJob> finished)
-    {
-        this.cache = cache;
-        this.finished = finished;
-        threads = new Thread[Math.Max(1, count)];
-        for (var i = 0; i < threads.Length; i++)
-        {
-            threads[i] = new Thread(Work) { IsBackground = true, Name = $"Delvo pictures {i + 1}", Priority = ThreadPriority.BelowNormal };
-            threads[i].Start();
-        }
-    }
-
-    public void Enqueue(RasterJob job)
-    {
-        if (!queue.IsAddingCompleted)
-        {
-            queue.Add(job);
-        }
-    }
-
-    private void Work()
-    {
-        foreach (var job in queue.GetConsumingEnumerable())
-        {
-            if (job.TryRun(cache()))
-            {
-                finished(job);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        queue.CompleteAdding();
-        while (queue.TryTake(out var pending))
-        {
-            pending.Cancel();
-        }
-        foreach (var t in threads)
-        {
-            t.Join(TimeSpan.FromSeconds(5));
-        }
-        queue.Dispose();
-    }
 }

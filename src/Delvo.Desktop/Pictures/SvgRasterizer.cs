@@ -6,7 +6,9 @@ namespace Delvo.Desktop.Pictures;
 
 /// <summary>
 /// Draws an SVG into premultiplied RGBA pixels with Svg.Skia. Kept in its own class so that nothing loads
-/// or compiles Svg.Skia until a picture is really missing from the disk cache.
+/// or compiles Svg.Skia until a picture is really missing from the disk cache. A drawing reaches Svg.Skia
+/// only with its references outside itself taken out (<see cref="SvgReferences"/>): no file, folder or
+/// address is ever opened on its behalf.
 /// </summary>
 internal static class SvgRasterizer
 {
@@ -21,8 +23,13 @@ internal static class SvgRasterizer
         Interlocked.Increment(ref rasterised);
         try
         {
+            var check = SvgReferences.Check(svgBytes);
+            if (check.Safe is not { } safe)
+            {
+                return (null, check.Problems[0].What);
+            }
             using var svg = new SKSvg();
-            using var stream = new MemoryStream(svgBytes, writable: false);
+            using var stream = new MemoryStream(safe, writable: false);
             var picture = svg.Load(stream, null, new Uri(Path.GetFullPath(path)));
             if (picture is null)
             {
@@ -66,7 +73,11 @@ internal static class SvgRasterizer
         }
     }
 
-    /// <summary>Every SVG under the content's art folder that cannot be drawn, as <c>art/file.svg: problem</c>.</summary>
+    /// <summary>
+    /// Every problem of the SVGs under the content's art folder: references outside a drawing, sizes that
+    /// are zero, negative or too large (each as <c>art/file.svg:line: problem</c>), and drawings that cannot
+    /// be drawn (<c>art/file.svg: problem</c>).
+    /// </summary>
     public static IReadOnlyList<string> CheckAll(string contentDir)
     {
         var art = Path.Combine(contentDir, "art");
@@ -77,10 +88,18 @@ internal static class SvgRasterizer
         var problems = new List<string>();
         foreach (var file in Directory.EnumerateFiles(art, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var (_, error) = Rasterise(File.ReadAllBytes(file), file, 16, 16);
+            var name = Path.GetRelativePath(contentDir, file).Replace('\\', '/');
+            var bytes = File.ReadAllBytes(file);
+            var check = SvgReferences.Check(bytes);
+            problems.AddRange(check.Problems.Select(p => $"{name}:{p.Line}: {p.What}"));
+            if (check.Safe is null)
+            {
+                continue;
+            }
+            var (_, error) = Rasterise(bytes, file, 16, 16);
             if (error is not null)
             {
-                problems.Add($"{Path.GetRelativePath(contentDir, file).Replace('\\', '/')}: {error}");
+                problems.Add($"{name}: {error}");
             }
         }
         return problems;

@@ -1,20 +1,23 @@
 using Delvo.Desktop.Pictures;
 using Delvo.Desktop.Text;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
-using TextComponent = Delvo.Engine.Text;
+using TextComponent = Delvo.Engine.UI.Text;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Delvo.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scenes into the canvas target: the active scene, then the kept one; roots by sort
-/// order; each element before its children, children in order; inactive elements and their subtrees not at
-/// all. Images draw their picture over the element's rectangle, texts their lines inside it; both are
-/// faded by every group fader above them. The steady state allocates nothing per frame.
+/// Draws the engine's scenes into the canvas target in <see cref="DrawOrder"/>, the order hit testing uses too
+/// (the active scene, then the kept one; roots by sort order; each element before its children). Images draw
+/// their picture over the element's rectangle, texts their lines inside it; both are faded by every group
+/// fader above them. The steady state allocates nothing per frame.
 /// </summary>
 /// <remarks>
 /// A frame first lists what it would draw: each picture and each line of text with the exact arguments
@@ -63,9 +66,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly Dictionary<TextComponent, TextLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<TextComponent> deadTexts = [];
-    private readonly List<Element> sortedRoots = [];
+    private readonly DrawOrder drawOrder = new();
     private Scene? lastActiveScene;
     private float unitX = 1f;
+    private CanvasSize canvas = CanvasSize.Portrait;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -91,6 +95,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Pictures and rectangles the canvas shows as of the last frame (texts not counted).</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>The canvas pixels those pictures and rectangles cover, added up (the benchmarks' bare app draws as many).</summary>
+    public double QuadPixelsLastFrame { get; private set; }
+
     /// <summary>Frames whose list differed from the one on the target, so that it was drawn again.</summary>
     public long FramesRedrawn { get; private set; }
 
@@ -102,8 +109,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
+        canvas = runtime?.Canvas ?? CanvasSize.Portrait;
         commandCount = 0;
         QuadsLastFrame = 0;
+        QuadPixelsLastFrame = 0;
         if (runtime is not null)
         {
             if (!ReferenceEquals(runtime.ActiveScene, lastActiveScene))
@@ -111,12 +120,8 @@ internal sealed class SceneRenderer : IDisposable
                 lastActiveScene = runtime.ActiveScene;
                 ForgetDeadTexts();
             }
-            // The same scenes, in the same order, as Runtime.DrawnScenes(), without its enumerator.
-            if (runtime.ActiveScene is { } active)
-            {
-                DrawScene(active);
-            }
-            DrawScene(runtime.KeptScene);
+            var drawer = new Drawer(this);
+            drawOrder.Walk(runtime, ref drawer, 1f);
         }
         return !targetShowsList || !SameAsShown();
     }
@@ -199,49 +204,36 @@ internal sealed class SceneRenderer : IDisposable
         return ref c;
     }
 
-    private void DrawScene(Scene scene)
+    /// <summary>Draws each element's images and texts, faded by the group faders above; a subtree faded out is passed over.</summary>
+    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<float>
     {
-        var roots = scene.RootsInDrawOrder(sortedRoots);
-        for (var i = 0; i < roots.Count; i++)
+        public bool Visit(Element e, ref float alpha)
         {
-            DrawElement(roots[i], 1f);
-        }
-    }
-
-    private void DrawElement(Element e, float alpha)
-    {
-        if (!e.ActiveInHierarchy || e.IsDestroyed)
-        {
-            return;
-        }
-        var components = e.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is GroupFader { IsAlive: true, Enabled: true } fader)
+            var components = e.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                alpha *= Math.Clamp(fader.Alpha, 0f, 1f);
+                if (components[i] is GroupFader { IsAlive: true, Enabled: true } fader)
+                {
+                    alpha *= Math.Clamp(fader.Alpha, 0f, 1f);
+                }
             }
-        }
-        if (alpha <= 0f)
-        {
-            return;
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            if (alpha <= 0f)
             {
-                case Image image:
-                    DrawImage(e, image, alpha);
-                    break;
-                case TextComponent text:
-                    DrawText(e, text, alpha);
-                    break;
+                return false;
             }
-        }
-        var children = e.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DrawElement(children[i], alpha);
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Image image:
+                        renderer.DrawImage(e, image, alpha);
+                        break;
+                    case TextComponent text:
+                        renderer.DrawText(e, text, alpha);
+                        break;
+                }
+            }
+            return true;
         }
     }
 
@@ -276,12 +268,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;
         }
         QuadsLastFrame++;
+        QuadPixelsLastFrame += Math.Abs(place.Scale.X * size.X * place.Scale.Y * size.Y);
         ref var c = ref Add();
         c.Texture = texture;
         c.Position = new XnaVector2(place.Center.X, place.Center.Y);
@@ -318,7 +311,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY);
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
         if (place.IsDegenerate)
         {
             return;

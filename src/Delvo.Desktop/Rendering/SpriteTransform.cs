@@ -1,5 +1,5 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Input;
 
 namespace Delvo.Desktop.Rendering;
 
@@ -16,9 +16,11 @@ public readonly record struct SpriteTransform(Vector2 Center, float Rotation, Ve
     /// <param name="world">The element's local-to-canvas matrix (origin at the canvas centre, y up).</param>
     /// <param name="pixelsPerUnitX">Target pixels per canvas unit across.</param>
     /// <param name="pixelsPerUnitY">Target pixels per canvas unit down.</param>
-    public static SpriteTransform From(in Matrix4x4 world, float pixelsPerUnitX, float pixelsPerUnitY)
+    /// <param name="canvas">The canvas the element is laid out on (portrait when not given).</param>
+    public static SpriteTransform From(in Matrix4x4 world, float pixelsPerUnitX, float pixelsPerUnitY, CanvasSize? canvas = null)
     {
-        var center = new Vector2((world.M41 + Canvas.Width / 2f) * pixelsPerUnitX, (Canvas.Height / 2f - world.M42) * pixelsPerUnitY);
+        var size = canvas ?? CanvasSize.Portrait;
+        var center = new Vector2((world.M41 + size.Width / 2f) * pixelsPerUnitX, (size.Height / 2f - world.M42) * pixelsPerUnitY);
         // Images on the target of the element's right (+x) and downward (-y) unit vectors.
         var ax = world.M11 * pixelsPerUnitX;
         var ay = -world.M12 * pixelsPerUnitY;

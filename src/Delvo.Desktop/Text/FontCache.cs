@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -59,7 +59,7 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>The font system a text is drawn with, or null when not even the default font can be read.</summary>
-    public LoadedFont? For(Delvo.Engine.Text text)
+    public LoadedFont? For(Delvo.Engine.UI.Text text)
     {
         var font = text.Font;
         if (font is null)

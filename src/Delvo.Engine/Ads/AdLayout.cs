@@ -1,4 +1,5 @@
 using System.Numerics;
+using Delvo.Engine.Input;
 
 namespace Delvo.Engine.Ads;
 
@@ -36,14 +37,43 @@ public static class AdLayout
     /// <summary>The button that opens the promoted game's store page.</summary>
     public static readonly CanvasRect StoreButton = new(165f, 1094f, 420f, 96f);
 
-    /// <summary>Where a banner of <paramref name="size"/> stands at <paramref name="position"/>: centred across.</summary>
-    public static CanvasRect Banner(AdSize size, AdPosition position)
+    /// <summary>On the landscape canvas: the banner, standing in the column left of the view, under the frame's buttons.</summary>
+    public static readonly CanvasRect LandscapeBanner = new(12.5f, 265f, 200f, 470f);
+
+    /// <summary>Where a banner of <paramref name="size"/> stands at <paramref name="position"/> on the portrait
+    /// canvas: centred across.</summary>
+    public static CanvasRect Banner(AdSize size, AdPosition position) => Banner(size, position, CanvasSize.Portrait);
+
+    /// <summary>Where a banner stands on <paramref name="canvas"/>: a strip centred across the portrait canvas, or
+    /// on the landscape one an upright banner beside the view (a strip across would cover the view).</summary>
+    public static CanvasRect Banner(AdSize size, AdPosition position, CanvasSize canvas)
     {
-        var width = size.IsFullWidth ? Canvas.Width : Math.Min(size.Width, Canvas.Width);
-        var height = Math.Min(size.Height, Canvas.Height);
-        var x = (Canvas.Width - width) / 2f;
-        var y = position == AdPosition.Top ? 0f : Canvas.Height - height;
+        if (canvas.IsLandscape)
+        {
+            return LandscapeBanner;
+        }
+        var width = size.IsFullWidth ? canvas.Width : Math.Min(size.Width, canvas.Width);
+        var height = Math.Min(size.Height, canvas.Height);
+        var x = (canvas.Width - width) / 2f;
+        var y = position == AdPosition.Top ? 0f : canvas.Height - height;
         return new CanvasRect(x, y, width, height);
+    }
+
+    /// <summary>
+    /// How the full-screen card, laid out for the portrait canvas (the rectangles above), stands on
+    /// <paramref name="canvas"/>: shrunk to the canvas's height and centred across on a landscape one.
+    /// </summary>
+    public static (float Scale, Vector2 Offset) CardSpace(CanvasSize canvas)
+    {
+        var scale = MathF.Min(1f, MathF.Min(canvas.Width / Canvas.Width, canvas.Height / Canvas.Height));
+        return (scale, new Vector2((canvas.Width - Canvas.Width * scale) / 2f, (canvas.Height - Canvas.Height * scale) / 2f));
+    }
+
+    /// <summary>A point of <paramref name="canvas"/> in the card's own (portrait) terms.</summary>
+    public static Vector2 ToCard(Vector2 point, CanvasSize canvas)
+    {
+        var (scale, offset) = CardSpace(canvas);
+        return (point - offset) / scale;
     }
 
     public static bool Contains(CanvasRect rect, Vector2 point) =>

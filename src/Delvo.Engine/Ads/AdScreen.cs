@@ -1,4 +1,5 @@
 using System.Numerics;
+using Delvo.Engine.Input;
 
 namespace Delvo.Engine.Ads;
 
@@ -125,8 +126,13 @@ public sealed class AdScreen : IInputCapture
         return true;
     }
 
-    private Target Hit(Vector2 point)
+    /// <summary>The canvas the game lays out on now (set by the host on the game loop's thread): the banner and
+    /// the card stand and take taps where they are drawn on it.</summary>
+    public CanvasSize Canvas { get; set; } = CanvasSize.Portrait;
+
+    private Target Hit(Vector2 canvasPoint)
     {
+        var point = AdLayout.ToCard(canvasPoint, Canvas);
         if (card is { IsDismissed: false } shown)
         {
             if (AdLayout.Contains(AdLayout.CloseTarget, point) && shown.CanClose(Clock.Now))
@@ -135,6 +141,6 @@ public sealed class AdScreen : IInputCapture
             }
             return AdLayout.Contains(AdLayout.StoreButton, point) ? Target.Store : Target.Card;
         }
-        return banner is { } strip && AdLayout.Contains(strip.Bounds, point) ? Target.Banner : Target.None;
+        return banner is { } strip && AdLayout.Contains(strip.BoundsOn(Canvas), canvasPoint) ? Target.Banner : Target.None;
     }
 }

@@ -11,6 +11,8 @@ public readonly record struct AudioCall(AudioCallKind Kind, int Instance = 0, st
     public override string ToString() => Kind switch
     {
         AudioCallKind.Play => $"play {Path.GetFileName(File)} {Volume.ToString(CultureInfo.InvariantCulture)} #{Instance}" + (Muted ? " muted" : ""),
+        AudioCallKind.Loop => $"loop {Path.GetFileName(File)} {Volume.ToString(CultureInfo.InvariantCulture)} #{Instance}" + (Muted ? " muted" : ""),
+        AudioCallKind.Volume => $"volume #{Instance} {Volume.ToString("0.###", CultureInfo.InvariantCulture)}",
         AudioCallKind.Stop => $"stop #{Instance}",
         _ => Kind.ToString().ToLowerInvariant(),
     };

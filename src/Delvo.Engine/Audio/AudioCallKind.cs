@@ -3,6 +3,8 @@ namespace Delvo.Engine.Audio;
 public enum AudioCallKind
 {
     Play,
+    Loop,
+    Volume,
     Stop,
     Mute,
     Unmute,

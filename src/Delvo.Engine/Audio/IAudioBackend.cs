@@ -14,6 +14,12 @@ public interface IAudioBackend : IDisposable
     /// <summary>Starts one playback of a sound at a volume from 0 to 1 and returns its instance id.</summary>
     int Play(SoundHandle sound, float volume);
 
+    /// <summary>Starts a playback that loops without a gap until it is stopped, and returns its instance id.</summary>
+    int PlayLooped(SoundHandle sound, float volume);
+
+    /// <summary>Changes a playing instance's volume (0 to 1); an instance that ended is ignored.</summary>
+    void SetVolume(int instance, float volume);
+
     /// <summary>Stops an instance at once; an instance that already ended is ignored.</summary>
     void Stop(int instance);
 

@@ -10,6 +10,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<AudioCall> calls = new();
     private readonly List<int> playing = new();
     private readonly Dictionary<string, string> failingFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, float> volumes = new();
     private int lastInstance;
 
     public string Description => "recording";
@@ -48,7 +49,29 @@ public sealed class RecordingAudioBackend : IAudioBackend
         int instance = ++lastInstance;
         calls.Add(new AudioCall(AudioCallKind.Play, instance, loads[sound.Id], volume, IsMuted));
         playing.Add(instance);
+        volumes[instance] = volume;
         return instance;
+    }
+
+    public int PlayLooped(SoundHandle sound, float volume)
+    {
+        int instance = ++lastInstance;
+        calls.Add(new AudioCall(AudioCallKind.Loop, instance, loads[sound.Id], volume, IsMuted));
+        playing.Add(instance);
+        volumes[instance] = volume;
+        return instance;
+    }
+
+    /// <summary>The volume an instance was last given.</summary>
+    public float VolumeOf(int instance) => volumes.TryGetValue(instance, out var v) ? v : 0f;
+
+    public void SetVolume(int instance, float volume)
+    {
+        if (playing.Contains(instance))
+        {
+            volumes[instance] = volume;
+            calls.Add(new AudioCall(AudioCallKind.Volume, instance, Volume: volume));
+        }
     }
 
     public void Stop(int instance)

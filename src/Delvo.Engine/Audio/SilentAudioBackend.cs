@@ -12,6 +12,12 @@ public sealed class SilentAudioBackend(string description = "silent") : IAudioBa
 
     public int Play(SoundHandle sound, float volume) => ++played;
 
+    public int PlayLooped(SoundHandle sound, float volume) => ++played;
+
+    public void SetVolume(int instance, float volume)
+    {
+    }
+
     public void Stop(int instance)
     {
     }

@@ -23,9 +23,16 @@ public sealed class SoundBank
 
     private readonly Dictionary<string, SoundGroup> groups = new(StringComparer.Ordinal);
     private readonly List<string> names = new();
+    private readonly HashSet<string> silenced = new(StringComparer.Ordinal);
 
-    public SoundBank(IEnumerable<SoundGroup> groups)
+    /// <param name="silenced">Sounds the list names whose files cannot be played: known, but silent.</param>
+    public SoundBank(IEnumerable<SoundGroup> groups, IEnumerable<string>? silenced = null)
     {
+        foreach (var name in silenced ?? [])
+        {
+            this.silenced.Add(name);
+        }
+
         foreach (var group in groups)
         {
             if (!this.groups.TryAdd(group.Name, group))
@@ -37,10 +44,17 @@ public sealed class SoundBank
         }
     }
 
-    /// <summary>The sound names in the order the list gives them.</summary>
+    /// <summary>The names of the sounds that play, in the order the list gives them.</summary>
     public IReadOnlyCollection<string> Names => names;
 
-    public bool Contains(string name) => name is not null && groups.ContainsKey(name);
+    /// <summary>True for every sound the list names, silenced ones included.</summary>
+    public bool Contains(string name) => name is not null && (groups.ContainsKey(name) || silenced.Contains(name));
+
+    /// <summary>True for a sound the list names whose files cannot be played: it stays silent, as said when the list was read.</summary>
+    public bool IsSilenced(string name) => name is not null && silenced.Contains(name);
+
+    /// <summary>True when the list itself could not be read: any sound name is taken, and none plays.</summary>
+    public bool AcceptsAnyName { get; private init; }
 
     public bool TryGet(string name, [MaybeNullWhen(false)] out SoundGroup group)
     {
@@ -62,11 +76,74 @@ public sealed class SoundBank
     /// <exception cref="ContentException">Listing every problem found, each as <c>file:line: problem</c>.</exception>
     public static SoundBank Load(string contentDir)
     {
+        var reader = Read(contentDir);
+        if (reader.Problems.Count > 0)
+        {
+            throw new ContentException(reader.Problems);
+        }
+
+        return new SoundBank(reader.Groups);
+    }
+
+    /// <summary>
+    /// Reads the sound list for playing: a sound whose file is missing or cannot be played is silent, and
+    /// every other sound plays. Each problem is told once on <paramref name="messages"/>, as
+    /// <c>file:line: problem</c>. A list that cannot be read at all leaves the game without sound, taking
+    /// any sound name, rather than keeping it from starting.
+    /// </summary>
+    public static SoundBank LoadForPlay(string contentDir, TextWriter messages)
+    {
+        var reader = Read(contentDir);
+        if (!reader.ListRead)
+        {
+            foreach (var problem in reader.Problems)
+            {
+                messages.WriteLine(problem);
+            }
+
+            messages.WriteLine("Delvo: the sound list could not be read; the game goes on without sound.");
+            return new SoundBank([]) { AcceptsAnyName = true };
+        }
+
+        // One line for each sound with problems: where and what, and whether it is silent.
+        var bySound = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var problem in reader.Problems)
+        {
+            var name = SoundNamed(problem) ?? "";
+            if (!bySound.TryGetValue(name, out var lines))
+            {
+                bySound.Add(name, lines = []);
+            }
+
+            lines.Add(problem);
+        }
+
+        foreach (var (name, lines) in bySound)
+        {
+            var outcome = reader.Silenced.Contains(name) ? "the sound is silent" : "its other files play";
+            messages.WriteLine(name.Length == 0 ? string.Join("; ", lines) : $"{string.Join("; also ", lines)}; {outcome}");
+        }
+
+        return new SoundBank(reader.Groups, reader.Silenced);
+    }
+
+    private static string? SoundNamed(string problem)
+    {
+        const string marker = "sound '";
+        var start = problem.IndexOf(marker, StringComparison.Ordinal);
+        var end = start < 0 ? -1 : problem.IndexOf('\'', start + marker.Length);
+        return end < 0 ? null : problem[(start + marker.Length)..end];
+    }
+
+    private static ListReader Read(string contentDir)
+    {
         string soundsDir = Path.GetFullPath(Path.Combine(contentDir, "sounds"));
         string listFile = Path.Combine(soundsDir, "sounds.yaml");
+        var reader = new ListReader(soundsDir);
         if (!File.Exists(listFile))
         {
-            throw new ContentException($"{ListPath}: file not found (looked for {listFile})");
+            reader.Fail($"{ListPath}: file not found (looked for {listFile})");
+            return reader;
         }
 
         string text;
@@ -76,17 +153,12 @@ public sealed class SoundBank
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException($"{ListPath}: cannot be read ({e.Message})");
+            reader.Fail($"{ListPath}: cannot be read ({e.Message})");
+            return reader;
         }
 
-        var reader = new ListReader(soundsDir);
         reader.Read(text);
-        if (reader.Problems.Count > 0)
-        {
-            throw new ContentException(reader.Problems);
-        }
-
-        return new SoundBank(reader.Groups);
+        return reader;
     }
 
     private sealed class ListReader(string soundsDir)
@@ -94,6 +166,18 @@ public sealed class SoundBank
         public List<string> Problems { get; } = new();
 
         public List<SoundGroup> Groups { get; } = new();
+
+        /// <summary>Well-written entries none of whose files can be played.</summary>
+        public List<string> Silenced { get; } = new();
+
+        /// <summary>False when the list as a whole could not be read (missing, unreadable, not YAML).</summary>
+        public bool ListRead { get; private set; } = true;
+
+        public void Fail(string problem)
+        {
+            Problems.Add(problem);
+            ListRead = false;
+        }
 
         public void Read(string text)
         {
@@ -106,6 +190,7 @@ public sealed class SoundBank
             catch (YamlException e)
             {
                 Report(e.Start, DescribeSyntaxError(e.Message));
+                ListRead = false;
                 return;
             }
             catch (InvalidOperationException)
@@ -113,6 +198,7 @@ public sealed class SoundBank
                 // The YAML reader gives up without a position on some unclosed brackets; name the last
                 // place it understood.
                 Report(parser.Current?.Start ?? Mark.Empty, "YAML syntax error after this line (is a '[' or '{' left open?)");
+                ListRead = false;
                 return;
             }
 
@@ -129,6 +215,7 @@ public sealed class SoundBank
             if (stream.Documents[0].RootNode is not YamlMappingNode root)
             {
                 Report(stream.Documents[0].RootNode.Start, "expected sound names with their files, such as 'click: { files: [click.wav] }'");
+                ListRead = false;
                 return;
             }
 
@@ -149,10 +236,12 @@ public sealed class SoundBank
             if (value is not YamlMappingNode entries)
             {
                 Report(value.Start, $"sound '{name}' must be written as {{ files: [...], volume: ... }}");
+                Silenced.Add(name);
                 return;
             }
 
             List<string>? files = null;
+            bool filesWritten = true;
             bool listed = false;
             float volume = 1f;
             bool ok = true;
@@ -163,8 +252,8 @@ public sealed class SoundBank
                 {
                     case FilesKey:
                         listed = true;
-                        files = ReadFiles(name, entryKey, entryValue);
-                        ok &= files is not null;
+                        files = ReadFiles(name, entryKey, entryValue, out filesWritten);
+                        ok &= files is not null && filesWritten;
                         break;
                     case VolumeKey:
                         ok &= ReadVolume(name, entryValue, out volume);
@@ -179,17 +268,26 @@ public sealed class SoundBank
             if (!listed)
             {
                 Report(key.Start, $"sound '{name}' has no '{FilesKey}' list");
+                Silenced.Add(name);
                 return;
             }
 
-            if (ok && files is not null)
+            // A sound that cannot be played stays a known name, so what refers to it still reads.
+            if (ok && files is { Count: > 0 })
             {
                 Groups.Add(new SoundGroup(name, files, volume));
             }
+            else
+            {
+                Silenced.Add(name);
+            }
         }
 
-        private List<string>? ReadFiles(string name, YamlNode key, YamlNode value)
+        // The files that can be played; <paramref name="written"/> is false when the list itself is wrong
+        // (as opposed to naming files that are missing or cannot be played).
+        private List<string>? ReadFiles(string name, YamlNode key, YamlNode value, out bool written)
         {
+            written = false;
             if (value is not YamlSequenceNode list)
             {
                 Report(value.Start, $"sound '{name}': '{FilesKey}' must be a list such as [{name}.wav]");
@@ -202,12 +300,15 @@ public sealed class SoundBank
                 return null;
             }
 
+            written = true;
+
             var files = new List<string>();
             foreach (var item in list.Children)
             {
                 if (item is not YamlScalarNode { Value: { Length: > 0 } file })
                 {
                     Report(item.Start, $"sound '{name}': each entry of '{FilesKey}' must be a file name");
+                    written = false;
                     continue;
                 }
 
@@ -215,6 +316,7 @@ public sealed class SoundBank
                 if (Path.IsPathRooted(file) || !path.StartsWith(soundsDir + Path.DirectorySeparatorChar, StringComparison.Ordinal))
                 {
                     Report(item.Start, $"sound '{name}': '{file}' must be a file inside the sounds folder");
+                    written = false;
                 }
                 else if (!File.Exists(path))
                 {
@@ -230,7 +332,7 @@ public sealed class SoundBank
                 }
             }
 
-            return files.Count == list.Children.Count ? files : null;
+            return files;
         }
 
         private bool ReadVolume(string name, YamlNode value, out float volume)

@@ -102,9 +102,14 @@ internal static class WavCheck
             tag = BinaryPrimitives.ReadUInt16LittleEndian(fmt[24..]);
         }
 
+        if (tag == ImaAdpcm.FormatTag)
+        {
+            return channels == 1 && bits == 4 && rate is >= 8000 and <= 192000 ? null : "only mono 4-bit IMA ADPCM WAV files are supported";
+        }
+
         if (tag is not (Pcm or Float))
         {
-            return $"its samples are stored in format {tag}; only PCM and float WAV files are supported";
+            return $"its samples are stored in format {tag}; only PCM, float and mono IMA ADPCM WAV files are supported";
         }
 
         if (channels is not (1 or 2))

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Automation;
 
@@ -14,9 +16,14 @@ namespace Delvo.Engine.Automation;
 /// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
 /// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
+/// <item><c>include FILE</c> plays the script FILE (relative to the including script's folder, or to the current
+/// folder for a script read from a stream) in its place, as if its lines were written there.</item>
+/// <item><c>views PATH DIR [LABEL]</c> shows each child of PATH on its own (entering it as the game does) and writes
+/// <c>DIR/CHILD/LABEL.png</c> for each one that looks different from the last time this script shot it; then the
+/// children shown before are shown again. No game time passes. LABEL defaults to how many times the command ran.</item>
 /// </list>
-/// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> and the
-/// script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
+/// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> (for a
+/// line of an included script, that script's path and line) and the script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
 /// sees each command's output before it sends the next. An exception thrown by the game itself during a frame is
 /// reported with its script line and then passed on: the game's state is not trustworthy after it.
 /// </summary>
@@ -31,22 +38,98 @@ public sealed class ScriptRunner(
     private const double WaitTolerance = 1e-6;
 
     private readonly List<string> tokens = [];
+    private readonly List<string> including = [];
+    private string where = "script";
+    private string folder = "";
+    private int failures;
 
-    /// <summary>Runs every line of <paramref name="script"/>; returns how many commands failed.</summary>
+    // What each child shot by `views` looked like when it was last shot, by its path.
+    private readonly Dictionary<string, string> viewsShot = new(StringComparer.Ordinal);
+    private int viewsRun;
+
+    /// <summary>Set in the data of an exception the runner has already reported with its script line.</summary>
+    public const string ReportedKey = "Delvo.ReportedByScript";
+
+    /// <summary>
+    /// Passes over screenshots and dumps, which only look: the tests and the benchmarks play the scripts so,
+    /// without a window and without writing files.
+    /// </summary>
+    public bool PlayOnly { get; init; }
+
+    /// <summary>Runs every line of <paramref name="script"/>; returns how many commands failed (in included scripts too).</summary>
     public int Run(TextReader script)
     {
-        var failed = 0;
+        var before = failures;
         var lineNumber = 0;
         while (script.ReadLine() is { } line)
         {
             lineNumber++;
             if (!Execute(line, lineNumber))
             {
-                failed++;
+                failures++;
             }
         }
-        return failed;
+        return failures - before;
     }
+
+    /// <summary>Runs the script file at <paramref name="path"/>, whose includes are relative to its folder;
+    /// returns how many commands failed.</summary>
+    public int RunFile(string path)
+    {
+        var full = Path.GetFullPath(path);
+        using var reader = File.OpenText(full);
+        var saved = folder;
+        folder = Path.GetDirectoryName(full)!;
+        including.Add(full);
+        try
+        {
+            return Run(reader);
+        }
+        finally
+        {
+            including.RemoveAt(including.Count - 1);
+            folder = saved;
+        }
+    }
+
+    /// <summary>
+    /// The lines of the script file at <paramref name="path"/> with every <c>include</c> replaced by the lines of
+    /// the script it names, for tools that look at what a script plays. A missing script, or one that includes
+    /// itself, is a <see cref="ScriptException"/>.
+    /// </summary>
+    public static IReadOnlyList<string> ReadLines(string path)
+    {
+        var lines = new List<string>();
+        ReadLines(Path.GetFullPath(path), [], lines);
+        return lines;
+    }
+
+    private static void ReadLines(string full, List<string> open, List<string> into)
+    {
+        open.Add(full);
+        var tokens = new List<string>();
+        foreach (var line in File.ReadLines(full))
+        {
+            if (Tokenize(line.AsSpan().Trim(), tokens) && tokens is ["include", var file])
+            {
+                var included = Resolve(Path.GetDirectoryName(full)!, file);
+                if (open.Contains(included))
+                {
+                    throw new ScriptException($"{full}: '{file}' includes itself");
+                }
+                if (!File.Exists(included))
+                {
+                    throw new ScriptException($"{full}: include: no script at '{file}' ({included})");
+                }
+                ReadLines(included, open, into);
+                continue;
+            }
+            into.Add(line);
+        }
+        open.RemoveAt(open.Count - 1);
+    }
+
+    private static string Resolve(string folder, string file) => Path.GetFullPath(Path.Combine(folder, file));
 
     /// <summary>
     /// A scene that is loading in the background takes as long as the machine needs; a script must not race
@@ -81,7 +164,8 @@ public sealed class ScriptRunner(
         }
         catch (Exception ex)
         {
-            errors.WriteLine($"script:{lineNumber}: the game failed during '{line.Trim()}': {ex.GetType().Name}: {ex.Message}");
+            errors.WriteLine($"{where}:{lineNumber}: the game failed during '{line.Trim()}': {ex.GetType().Name}: {ex.Message}");
+            ex.Data[ReportedKey] = true;
             throw;
         }
         finally
@@ -121,9 +205,15 @@ public sealed class ScriptRunner(
             case "frames":
                 return Arity(command, "N", lineNumber) && Frames(tokens[1], lineNumber);
             case "screenshot":
-                return Arity(command, "FILE", lineNumber) && Screenshot(tokens[1], lineNumber);
+                return Arity(command, "FILE", lineNumber) && (PlayOnly || Screenshot(tokens[1], lineNumber));
             case "dump":
-                return Arity(command, "FILE", lineNumber) && Dump(tokens[1], lineNumber);
+                return Arity(command, "FILE", lineNumber) && (PlayOnly || Dump(tokens[1], lineNumber));
+            case "include":
+                return Arity(command, "FILE", lineNumber) && Include(tokens[1], lineNumber);
+            case "views":
+                return args is 2 or 3
+                    ? PlayOnly || Views(tokens[1], tokens[2], args == 3 ? tokens[3] : null, lineNumber)
+                    : Fail(lineNumber, $"views: {(args < 2 ? "missing" : "too many")} arguments (views PATH DIR [LABEL])");
             default:
                 return Fail(lineNumber, $"unknown command '{command}'");
         }
@@ -151,7 +241,7 @@ public sealed class ScriptRunner(
         var warning = TapWarning(element, point);
         if (warning is not null)
         {
-            errors.WriteLine($"script:{lineNumber}: tap: warning: '{path}' {warning}");
+            errors.WriteLine($"{where}:{lineNumber}: tap: warning: '{path}' {warning}");
         }
         runtime.Input.Tap(point);
         RunFrames(1);
@@ -292,6 +382,107 @@ public sealed class ScriptRunner(
         }
     }
 
+    private bool Views(string path, string into, string? label, int lineNumber)
+    {
+        var parent = runtime.Find(path);
+        if (parent is null)
+        {
+            return Fail(lineNumber, $"views: no element at '{path}'");
+        }
+        viewsRun++;
+        label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
+        var shown = children.Where(c => c.ActiveSelf).ToList();
+        foreach (var child in shown)
+        {
+            child.SetActive(false);
+        }
+        var written = 0;
+        try
+        {
+            foreach (var child in children)
+            {
+                child.SetActive(true);
+                if (!viewsShot.TryGetValue(child.Path, out var last) || last != ElementDrawing.Of(child))
+                {
+                    // A frame of no time draws the child as it is now.
+                    host.RunFrame(0f);
+                    var file = Path.GetFullPath(Path.Combine(into, child.Name, label + ".png"));
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    host.Screenshot(file);
+                    viewsShot[child.Path] = ElementDrawing.Of(child);
+                    written++;
+                }
+                child.SetActive(false);
+            }
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, $"views: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"views: cannot write under '{into}': {ex.Message}");
+        }
+        finally
+        {
+            foreach (var child in children.Where(c => c.ActiveSelf))
+            {
+                child.SetActive(false);
+            }
+            foreach (var child in shown)
+            {
+                child.SetActive(true);
+            }
+            host.RunFrame(0f);
+        }
+        output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");
+        return true;
+    }
+
+    /// <summary>Plays the script <paramref name="file"/> here; its failures are counted line by line, as the includer's are.</summary>
+    private bool Include(string file, int lineNumber)
+    {
+        var full = Resolve(folder, file);
+        if (including.Contains(full))
+        {
+            return Fail(lineNumber, $"include: '{file}' includes itself");
+        }
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(full);
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return Fail(lineNumber, $"include: no script at '{file}' ({full})");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Fail(lineNumber, $"include: cannot read '{file}': {ex.Message}");
+        }
+        var (savedWhere, savedFolder) = (where, folder);
+        where = Path.GetRelativePath(Environment.CurrentDirectory, full);
+        folder = Path.GetDirectoryName(full)!;
+        including.Add(full);
+        try
+        {
+            for (var i = 0; i < lines.Length; i++)
+            {
+                if (!Execute(lines[i], i + 1))
+                {
+                    failures++;
+                }
+            }
+        }
+        finally
+        {
+            including.RemoveAt(including.Count - 1);
+            (where, folder) = (savedWhere, savedFolder);
+        }
+        return true;
+    }
+
     private void RunFrames(long count)
     {
         var step = host.FixedStep;
@@ -306,7 +497,7 @@ public sealed class ScriptRunner(
 
     private bool Fail(int lineNumber, string message)
     {
-        errors.WriteLine($"script:{lineNumber}: {message}");
+        errors.WriteLine($"{where}:{lineNumber}: {message}");
         return false;
     }
 

@@ -2,12 +2,15 @@ using System.Collections;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Automation;
 
 /// <summary>
-/// The game's state as indented JSON, for scripts and whoever reads their results: the frame clock, the active
-/// scene, every element of every loaded scene (the active scene, then the kept one, depth first in draw order,
+/// The game's state as indented JSON, for scripts and whoever reads their results: the frame clock, the music
+/// loop that plays, the active scene, every element of every loaded scene (the active scene, then the kept one, depth first in draw order,
 /// inactive ones included) and the save snapshot.
 /// </summary>
 public static class StateDump
@@ -63,6 +66,14 @@ public static class StateDump
         w.WriteStartObject();
         w.WriteNumber("frame", runtime.FrameCount);
         WriteNumber(w, "time", runtime.Time);
+        if (runtime.Audio.Music is { } music)
+        {
+            w.WriteString("music", music);
+        }
+        else
+        {
+            w.WriteNull("music");
+        }
         if (runtime.ActiveScene is { } scene)
         {
             w.WriteStartObject("scene");

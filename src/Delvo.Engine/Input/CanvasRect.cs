@@ -1,6 +1,7 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>An element's bounding rectangle on the canvas (top-left origin, y down).</summary>
 public readonly record struct CanvasRect(float X, float Y, float Width, float Height)
@@ -10,13 +11,14 @@ public readonly record struct CanvasRect(float X, float Y, float Width, float He
     public static CanvasRect Of(Element e)
     {
         var m = e.WorldMatrix;
+        var canvas = e.Runtime.Canvas;
         var h = e.Size / 2f;
         Span<Vector2> corners =
         [
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, -h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(h.X, h.Y, 0), m)),
-            TapRouter.WorldToCanvas(Vector3.Transform(new Vector3(-h.X, h.Y, 0), m)),
+            canvas.ToCanvas(Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m)),
+            canvas.ToCanvas(Vector3.Transform(new Vector3(h.X, -h.Y, 0), m)),
+            canvas.ToCanvas(Vector3.Transform(new Vector3(h.X, h.Y, 0), m)),
+            canvas.ToCanvas(Vector3.Transform(new Vector3(-h.X, h.Y, 0), m)),
         ];
         var min = corners[0];
         var max = corners[0];

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// Something drawn above the game that takes input before the game sees it, such as an advert covering the

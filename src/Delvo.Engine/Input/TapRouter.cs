@@ -1,6 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Input;
 
 /// <summary>
 /// Delivers pointer presses and releases as taps: a press and a release over the same button is a tap.
@@ -13,6 +15,7 @@ public sealed class TapRouter
     private readonly Runtime runtime;
     private readonly Queue<(bool Down, Vector2 Point)> pointer = new();
     private readonly List<Element> drawOrder = [];
+    private readonly DrawOrder walk = new();
     private Button? pressed;
     private bool backQueued;
 
@@ -69,7 +72,7 @@ public sealed class TapRouter
 
     public TapTarget HitTest(Vector2 canvasPoint)
     {
-        var world = CanvasToWorld(canvasPoint);
+        var world = runtime.Canvas.ToWorld(canvasPoint);
         CollectDrawOrder(drawOrder);
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
@@ -108,35 +111,27 @@ public sealed class TapRouter
     internal void CollectDrawOrder(List<Element> into)
     {
         into.Clear();
-        foreach (var scene in runtime.DrawnScenes())
-        {
-            foreach (var root in SortedRoots(scene))
-            {
-                Collect(root, into);
-            }
-        }
+        var collector = new Collector(into);
+        walk.Walk(runtime, ref collector, false);
     }
 
     /// <summary>Roots in draw order: by <see cref="Element.SortOrder"/>, then in scene order.</summary>
     public static IReadOnlyList<Element> SortedRoots(Scene scene) => scene.RootsInDrawOrder([]);
 
-    private static void Collect(Element e, List<Element> into)
+    /// <summary>Lists the elements in draw order; a group fader that does not block taps takes its subtree out.</summary>
+    private readonly struct Collector(List<Element> into) : DrawOrder.IVisitor<bool>
     {
-        if (!e.ActiveInHierarchy)
+        public bool Visit(Element element, ref bool inherited)
         {
-            return;
-        }
-        foreach (var c in e.Components)
-        {
-            if (c is GroupFader { BlocksTaps: false, Enabled: true })
+            foreach (var c in element.Components)
             {
-                return;
+                if (c is GroupFader { BlocksTaps: false, Enabled: true })
+                {
+                    return false;
+                }
             }
-        }
-        into.Add(e);
-        foreach (var child in e.Children)
-        {
-            Collect(child, into);
+            into.Add(element);
+            return true;
         }
     }
 
@@ -163,9 +158,9 @@ public sealed class TapRouter
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y;
     }
 
-    public static Vector3 CanvasToWorld(Vector2 canvasPoint) =>
-        new(canvasPoint.X - Canvas.Width / 2f, Canvas.Height / 2f - canvasPoint.Y, 0f);
+    /// <summary>A point of the portrait canvas in world coordinates (<see cref="CanvasSize.ToWorld"/> for either canvas).</summary>
+    public static Vector3 CanvasToWorld(Vector2 canvasPoint) => CanvasSize.Portrait.ToWorld(canvasPoint);
 
-    public static Vector2 WorldToCanvas(Vector3 world) =>
-        new(world.X + Canvas.Width / 2f, Canvas.Height / 2f - world.Y);
+    /// <summary>A world point on the portrait canvas (<see cref="CanvasSize.ToCanvas"/> for either canvas).</summary>
+    public static Vector2 WorldToCanvas(Vector3 world) => CanvasSize.Portrait.ToCanvas(world);
 }

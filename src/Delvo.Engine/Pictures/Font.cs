@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 /// <summary>A font named by its file under the content folder (<c>fonts/Mplus1-Regular.otf</c>).</summary>
 public sealed class Font

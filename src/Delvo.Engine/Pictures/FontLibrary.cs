@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 public sealed class FontLibrary(string contentDir)
 {

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 /// <summary>
 /// A picture named by its art file, relative to the content folder (<c>art/bedroom/bed_wall.svg</c>).

@@ -1,6 +1,6 @@
 using System.Xml;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 /// <summary>Hands out pictures by name from a content folder.</summary>
 public sealed class PictureLibrary(string contentDir)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Xml;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Pictures;
 
 /// <summary>The declared size of an SVG file.</summary>
 public static class SvgSize

@@ -1,19 +1,30 @@
 namespace Delvo.Engine.Platform;
 
-/// <summary>The platform as the desktop host sees it: locale from the command line or environment, xdg-open for links.</summary>
+/// <summary>
+/// The platform as the desktop host sees it: locale from the command line or environment, xdg-open for
+/// links. An address opens at most once in <see cref="OpenInterval"/>: a burst of taps (or one tap that
+/// reaches two handlers) starts the system's opener once, not once per tap.
+/// </summary>
 public sealed class DesktopPlatformServices : IPlatformServices
 {
+    /// <summary>The shortest time between two openings of an address.</summary>
+    public static readonly TimeSpan OpenInterval = TimeSpan.FromSeconds(1);
+
     // Looked at in this order; LANGUAGE is a colon-separated list of which the first entry counts.
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     private readonly IUrlLauncher launcher;
     private readonly TextWriter console;
+    private readonly Func<TimeSpan> clock;
+    private TimeSpan? lastOpened;
+    private bool burstReported;
 
     public DesktopPlatformServices(PlatformOptions options, TextWriter? console = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.console = console ?? Console.Error;
         launcher = options.UrlLauncher ?? new XdgOpenLauncher(this.console);
+        clock = options.Clock ?? (static () => System.Diagnostics.Stopwatch.GetElapsedTime(0));
         Platform = options.Platform;
         ApplicationIdentifier = options.ApplicationIdentifier;
         SystemLanguage = ChooseLanguage(options.LanguageCode, options.GetEnvironment ?? Environment.GetEnvironmentVariable);
@@ -37,6 +48,19 @@ public sealed class DesktopPlatformServices : IPlatformServices
             return false;
         }
 
+        var now = clock();
+        if (lastOpened is { } last && now - last < OpenInterval)
+        {
+            if (!burstReported)
+            {
+                burstReported = true;
+                console.WriteLine($"Delvo: an address was asked for again within {OpenInterval.TotalSeconds:0} s of the last one; it is opened only once.");
+            }
+            return false;
+        }
+
+        lastOpened = now;
+        burstReported = false;
         return launcher.Open(address);
     }
 

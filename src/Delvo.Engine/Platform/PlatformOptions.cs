@@ -18,4 +18,7 @@ public sealed record PlatformOptions
 
     /// <summary>Opens checked addresses; null uses <see cref="XdgOpenLauncher"/>.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>A clock that only goes forward, for the pause between two openings; null uses the process's own.</summary>
+    public Func<TimeSpan>? Clock { get; init; }
 }

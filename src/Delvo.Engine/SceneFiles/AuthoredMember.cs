@@ -15,6 +15,7 @@ internal sealed class AuthoredMember
         Shape = shape;
         Optional = authored.Optional;
         IsSoundName = soundName;
+        IsAddress = member.IsDefined(typeof(AddressAttribute), true);
         ItemsMayBeEmpty = ItemsAreNullable(member);
         this.set = set;
     }
@@ -30,6 +31,9 @@ internal sealed class AuthoredMember
     public bool Optional { get; }
 
     public bool IsSoundName { get; }
+
+    /// <summary>An address the game may open: checked against the opener's rules.</summary>
+    public bool IsAddress { get; }
 
     public bool CanSet => set is not null;
 

@@ -12,10 +12,10 @@ internal sealed class AuthoredType
     public AuthoredType(Type type, ComponentRegistry registry)
     {
         Type = type;
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
-            foreach (var field in t.GetFields(Flags))
+            foreach (var field in t.GetFields(flags))
             {
                 if (field.GetCustomAttribute<AuthoredAttribute>() is { } authored)
                 {
@@ -23,7 +23,7 @@ internal sealed class AuthoredType
                         field.IsDefined(typeof(SoundNameAttribute), true), field.SetValue));
                 }
             }
-            foreach (var property in t.GetProperties(Flags))
+            foreach (var property in t.GetProperties(flags))
             {
                 if (property.GetIndexParameters().Length == 0 && property.GetCustomAttribute<AuthoredAttribute>(true) is { } authored)
                 {

@@ -1,3 +1,6 @@
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+
 namespace Delvo.Engine.SceneFiles;
 
 /// <summary>
@@ -18,6 +21,41 @@ internal sealed class PreparedScene(
 
     /// <summary>The files read, relative to the content folder: the scene file, then the files it includes.</summary>
     public IReadOnlyList<string> Files { get; } = files;
+
+    /// <summary>The pictures named on elements active in the file, they and every parent.</summary>
+    public IReadOnlyList<string> FirstPictures => firstPictures ??= FindFirstPictures();
+
+    private IReadOnlyList<string>? firstPictures;
+
+    private List<string> FindFirstPictures()
+    {
+        var active = new bool[Elements.Count];
+        for (var i = 0; i < active.Length; i++)
+        {
+            var plan = Elements[i];
+            active[i] = plan.Active && (plan.Parent < 0 || active[plan.Parent]);
+        }
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var component in Components)
+        {
+            if (!active[component.Element])
+            {
+                continue;
+            }
+            foreach (var field in component.Fields)
+            {
+                PictureValue.Collect(field.Value, name =>
+                {
+                    if (seen.Add(name))
+                    {
+                        names.Add(name);
+                    }
+                });
+            }
+        }
+        return names;
+    }
 
     public void Build(SceneBuilder builder)
     {
@@ -56,11 +94,29 @@ internal sealed class PreparedScene(
             elements[Components[i].Element].AddComponent(components[i]);
         }
         var context = new BuildContext(builder.Runtime, elements, components);
+        var authored = new List<Picture>?[elements.Length];
         for (var i = 0; i < components.Length; i++)
         {
-            foreach (var field in Components[i].Fields)
+            var plan = Components[i];
+            foreach (var field in plan.Fields)
             {
                 field.Member.Set(components[i], field.Value.Resolve(context));
+                PictureValue.Collect(field.Value, name =>
+                {
+                    var list = authored[plan.Element] ??= [];
+                    var picture = builder.Runtime.Pictures.Get(name);
+                    if (!list.Contains(picture))
+                    {
+                        list.Add(picture);
+                    }
+                });
+            }
+        }
+        for (var i = 0; i < elements.Length; i++)
+        {
+            if (authored[i] is { } list)
+            {
+                elements[i].AuthoredPictures = list;
             }
         }
     }

@@ -1,3 +1,4 @@
+using Delvo.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Delvo.Engine.SceneFiles;

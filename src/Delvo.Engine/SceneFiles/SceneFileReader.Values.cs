@@ -45,6 +45,12 @@ internal sealed partial class SceneFileReader
                     Problems.Add(value, holder.Path, $"required field '{key}' of {ownerName} is not set");
                     ok = false;
                 }
+                else if (member.IsAddress && read is ConstantValue { Value: string { Length: > 0 } address }
+                    && !Platform.UrlPolicy.IsAllowed(address, out var refused))
+                {
+                    Problems.Add(value, holder.Path, $"field '{key}' of {ownerName}: the address '{Printable.Of(address)}' would not be opened: {refused}");
+                    ok = false;
+                }
                 else
                 {
                     plans.Add(new FieldPlan(member, read));
@@ -269,10 +275,10 @@ internal sealed partial class SceneFileReader
 
         private PlannedValue? ReadTapBinding(YamlNode node, ElementModel holder)
         {
-            const string Prefix = "tap binding: ";
+            const string prefix = "tap binding: ";
             if (node is not YamlMappingNode mapping)
             {
-                Problems.Add(node, holder.Path, $"{Prefix}expected a mapping with {BindingKeys}, got {Yaml.Describe(node)}");
+                Problems.Add(node, holder.Path, $"{prefix}expected a mapping with {BindingKeys}, got {Yaml.Describe(node)}");
                 return null;
             }
             YamlNode? elementNode = null, componentNode = null, operationNode = null;
@@ -292,13 +298,13 @@ internal sealed partial class SceneFileReader
                         operationNode = value;
                         break;
                     default:
-                        Problems.Add(keyNode, holder.Path, $"{Prefix}unknown key {Shown(keyNode)} (a binding has {BindingKeys})");
+                        Problems.Add(keyNode, holder.Path, $"{prefix}unknown key {Shown(keyNode)} (a binding has {BindingKeys})");
                         ok = false;
                         continue;
                 }
                 if (value is not YamlScalarNode || Yaml.Text(value) is null)
                 {
-                    Problems.Add(value, holder.Path, $"{Prefix}'{key}' must be a text, got {Yaml.Describe(value)}");
+                    Problems.Add(value, holder.Path, $"{prefix}'{key}' must be a text, got {Yaml.Describe(value)}");
                     ok = false;
                 }
             }
@@ -306,7 +312,7 @@ internal sealed partial class SceneFileReader
             {
                 if (given is null)
                 {
-                    Problems.Add(mapping, holder.Path, $"{Prefix}'{key}' is not given");
+                    Problems.Add(mapping, holder.Path, $"{prefix}'{key}' is not given");
                     ok = false;
                 }
             }
@@ -321,19 +327,19 @@ internal sealed partial class SceneFileReader
             var target = owner.Resolve(elementPath, holder);
             if (target is null)
             {
-                Problems.Add(elementNode!, holder.Path, $"{Prefix}no element at '{elementPath}'");
+                Problems.Add(elementNode!, holder.Path, $"{prefix}no element at '{elementPath}'");
             }
             if (!owner.registry.TryGet(componentName, out var type))
             {
-                Problems.Add(componentNode!, holder.Path, $"{Prefix}unknown component '{componentName}'");
+                Problems.Add(componentNode!, holder.Path, $"{prefix}unknown component '{componentName}'");
                 return null;
             }
             var method = owner.registry.FindOperation(type, operation);
             if (method is null)
             {
                 Problems.Add(operationNode!, holder.Path, owner.registry.HasUnbindableMethod(type, operation)
-                    ? $"{Prefix}{type.Name}.{operation} cannot be bound to a tap: an operation is a public instance method that takes nothing and returns nothing"
-                    : $"{Prefix}{type.Name} has no operation '{operation}'");
+                    ? $"{prefix}{type.Name}.{operation} cannot be bound to a tap: an operation is a public instance method that takes nothing and returns nothing"
+                    : $"{prefix}{type.Name} has no operation '{operation}'");
             }
             if (target is null)
             {
@@ -342,7 +348,7 @@ internal sealed partial class SceneFileReader
             var component = target.Components.FirstOrDefault(c => type.IsAssignableFrom(c.Type));
             if (component is null)
             {
-                Problems.Add(componentNode!, holder.Path, $"{Prefix}element '{target.Path}' has no {type.Name}");
+                Problems.Add(componentNode!, holder.Path, $"{prefix}element '{target.Path}' has no {type.Name}");
                 return null;
             }
             return method is null ? null : new TapBindingValue(component.Index, method);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Delvo.Engine.UI;
 using YamlDotNet.RepresentationModel;
 
 namespace Delvo.Engine.SceneFiles;

@@ -1,3 +1,5 @@
+using Delvo.Engine.Scenes;
+
 namespace Delvo.Engine.SceneFiles;
 
 /// <summary>
@@ -48,6 +50,8 @@ public sealed class SceneFileSource : SceneSource
     internal (IReadOnlyList<string> Messages, IReadOnlyList<string> Files) Check() => SceneFileReader.Check(ContentDir, File, Registry, soundExists);
 
     public override IReadOnlyList<string> PictureNames(object? prepared) => Expect(prepared).Pictures;
+
+    public override IReadOnlyList<string> FirstPictureNames(object? prepared) => Expect(prepared).FirstPictures;
 
     public override void Build(SceneBuilder builder, object? prepared) => Expect(prepared).Build(builder);
 

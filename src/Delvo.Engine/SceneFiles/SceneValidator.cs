@@ -1,4 +1,5 @@
 using System.Xml;
+using Delvo.Engine.Pictures;
 
 namespace Delvo.Engine.SceneFiles;
 

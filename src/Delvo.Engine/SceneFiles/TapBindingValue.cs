@@ -1,4 +1,5 @@
 using System.Reflection;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.SceneFiles;
 

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>A scene built by a piece of code.</summary>
 public sealed class CodeSceneSource(string name, Action<SceneBuilder> build) : SceneSource

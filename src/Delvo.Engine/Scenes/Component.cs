@@ -1,6 +1,7 @@
 using System.Collections;
+using Delvo.Engine.Sequences;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>
 /// A behaviour attached to an element. The engine calls its steps in this order of guarantees:
@@ -12,7 +13,7 @@ namespace Delvo.Engine;
 public abstract class Component
 {
     private bool enabled = true;
-    internal readonly List<TimedSequence> sequences = [];
+    internal readonly List<TimedSequence> Sequences = [];
 
     public Element Element { get; internal set; } = null!;
 

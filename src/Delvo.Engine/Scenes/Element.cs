@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text;
+using Delvo.Engine.Pictures;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>
 /// A named node of a scene: a transform, a size, an active flag and the components attached to it.
@@ -40,6 +41,10 @@ public sealed class Element
     public IReadOnlyList<Element> Children => children;
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The pictures its components' authored fields name (in a scene file), whether drawn now or in
+    /// some later state: what the host gets ready for the element ahead of time.</summary>
+    public IReadOnlyList<Picture> AuthoredPictures { get; internal set; } = [];
 
     public bool IsDestroyed { get; internal set; }
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>
 /// Runs the components' steps at the right moments: creation, activation, first run, frames, destruction.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>Conversions between Euler angles in degrees (applied z, then x, then y) and quaternions.</summary>
 public static class Rotations

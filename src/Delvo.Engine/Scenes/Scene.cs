@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>A loaded scene: its root elements in draw order.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>Creates the elements of a scene that is being loaded.</summary>
 public sealed class SceneBuilder

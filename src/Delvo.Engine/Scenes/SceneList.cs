@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>The scenes of the game by build index.</summary>
 public sealed class SceneList(IReadOnlyList<SceneSource> scenes)

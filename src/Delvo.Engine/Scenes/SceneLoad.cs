@@ -1,4 +1,6 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Sequences;
+
+namespace Delvo.Engine.Scenes;
 
 /// <summary>A scene load that goes on while frames run; a sequence can wait for it.</summary>
 public sealed class SceneLoad : IWaitCondition

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Scenes;
 
 /// <summary>Something a scene can be built from: a scene file, or code (in tests).</summary>
 public abstract class SceneSource
@@ -10,6 +10,10 @@ public abstract class SceneSource
 
     /// <summary>The pictures the scene will draw, so the host can get them ready before it shows.</summary>
     public virtual IReadOnlyList<string> PictureNames(object? prepared) => [];
+
+    /// <summary>The pictures of the elements the scene shows as it is built (the rest of them are active
+    /// nowhere at first), which the host gets ready before it switches to the scene.</summary>
+    public virtual IReadOnlyList<string> FirstPictureNames(object? prepared) => PictureNames(prepared);
 
     /// <summary>Creates the scene's elements and components on the main thread. Components are created
     /// (their creation steps run) only after this returns.</summary>

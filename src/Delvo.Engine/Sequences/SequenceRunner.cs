@@ -1,6 +1,7 @@
 using System.Collections;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Sequences;
 
 /// <summary>Advances every running sequence once per frame, in the order they were started.</summary>
 internal sealed class SequenceRunner(Runtime runtime)
@@ -22,7 +23,7 @@ internal sealed class SequenceRunner(Runtime runtime)
             return seq;
         }
         seq.IsRunning = true;
-        host.sequences.Add(seq);
+        host.Sequences.Add(seq);
         running.Add(seq);
         Advance(seq);
         return seq;
@@ -35,7 +36,7 @@ internal sealed class SequenceRunner(Runtime runtime)
             return;
         }
         seq.IsRunning = false;
-        seq.Host.sequences.Remove(seq);
+        seq.Host.Sequences.Remove(seq);
         var index = running.IndexOf(seq);
         if (index >= 0)
         {
@@ -52,11 +53,11 @@ internal sealed class SequenceRunner(Runtime runtime)
 
     public void StopAll(Component host)
     {
-        if (host.sequences.Count == 0)
+        if (host.Sequences.Count == 0)
         {
             return;
         }
-        foreach (var seq in host.sequences.ToArray())
+        foreach (var seq in host.Sequences.ToArray())
         {
             Stop(seq);
         }
@@ -194,7 +195,7 @@ internal sealed class SequenceRunner(Runtime runtime)
     {
         seq.IsRunning = false;
         seq.Completed = true;
-        seq.Host.sequences.Remove(seq);
+        seq.Host.Sequences.Remove(seq);
         var index = running.IndexOf(seq);
         if (index >= 0)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Sequences;
 
 /// <summary>
 /// A sequence written as a C# iterator and hosted by a component. Yield <c>null</c> to wait one frame,

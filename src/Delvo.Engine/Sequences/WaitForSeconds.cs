@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Sequences;
 
 /// <summary>Waits a number of seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Delvo.Engine.Notices;
 
 namespace Delvo.Engine.Storage;
 
@@ -14,13 +15,22 @@ namespace Delvo.Engine.Storage;
 /// renamed over the old one, so a crash or a full disk never leaves a half-written save behind.
 /// Saves made inside <see cref="Batch"/> reach the file together, in one such write, when the outermost
 /// batch ends: a player action that changes several values is on disk wholly or not at all.
-/// A write that fails is reported on the console and retried at the next save; the caller never sees
-/// an exception. A file that cannot be read is set aside under a "damaged" name with its bytes intact
-/// and the store starts empty.
+/// A write that fails is reported on the console and to the player (<see cref="Trouble"/>), and retried at
+/// the next save and by <see cref="RetryWrite"/>; the values stay in memory meanwhile, and the caller never
+/// sees an exception. The store reads only a regular file of at most <see cref="MaxFileBytes"/>: a file whose
+/// content is damaged, or one too large to be a save, is set aside under a "damaged" name with its bytes
+/// intact and the store starts empty; a FIFO, a device or a folder in its place, or a file that cannot be
+/// opened for reading, is left untouched and nothing is written this session.
 /// </remarks>
 public sealed class SaveStore
 {
     public const string FileName = "save.json";
+
+    /// <summary>The largest file read as a save; the game's own saves are under 2 KB.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The key of the notices about this store.</summary>
+    public const string NoticeKey = "save";
 
     private const int CurrentFormat = 1;
     private const string AppDirectoryName = "delvo";
@@ -49,6 +59,14 @@ public sealed class SaveStore
     // reach the file.
     private bool cutShort;
 
+    // The bytes the store started from, kept until the first write so that a copy can still be set aside.
+    private byte[]? startBytes;
+
+    // Values changed since the last write that reached the file.
+    private bool unsaved;
+
+    private readonly List<Notice> pendingNotices = [];
+
     public SaveStore(string filePath, TextWriter? console = null)
         : this(filePath, console, static () => DateTime.Now)
     {
@@ -68,6 +86,40 @@ public sealed class SaveStore
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// What the player must keep being told about saving, or null while all is well: the last write failed
+    /// (the values are kept and written again later), or nothing is written this session.
+    /// </summary>
+    public Notice? Trouble { get; private set; }
+
+    /// <summary>True when values changed since the last write that reached the file.</summary>
+    public bool HasUnsavedChanges => unsaved;
+
+    /// <summary>True when nothing is written this session (the file in place could not be read or kept).</summary>
+    public bool SavingOff => writesBlocked || cutShort;
+
+    /// <summary>The one-off notices (a damaged file set aside) not yet taken, oldest first; taking them empties the list.</summary>
+    public Notice[] TakeNotices()
+    {
+        if (pendingNotices.Count == 0)
+        {
+            return [];
+        }
+        var taken = pendingNotices.ToArray();
+        pendingNotices.Clear();
+        return taken;
+    }
+
+    /// <summary>Writes the values again if the last write failed; true when the file now holds them.</summary>
+    public bool RetryWrite()
+    {
+        if (unsaved && batchDepth == 0)
+        {
+            Write();
+        }
+        return !unsaved;
+    }
+
     /// <summary>Called with the key at the start of every <c>Save</c>; tests throw from it to stop an action part-way.</summary>
     internal Action<string>? BeforeSave { get; set; }
 
@@ -76,11 +128,12 @@ public sealed class SaveStore
 
     /// <summary>Opens the temporary file a save is written to. Tests replace it to make writes fail.</summary>
     internal Func<string, Stream> OpenTempFile { get; set; } = static path =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>
     /// The folder the save file lives in: <paramref name="dataDirOverride"/> when given, else
     /// <c>$XDG_DATA_HOME/delvo</c> when that variable holds an absolute path, else <c>~/.local/share/delvo</c>.
+    /// An override that is empty or blank is refused: it must not fall back to the player's real saves.
     /// </summary>
     public static string DefaultDirectory(string? dataDirOverride = null) =>
         DefaultDirectory(
@@ -91,8 +144,12 @@ public sealed class SaveStore
     public static string DefaultDirectory(string? dataDirOverride, Func<string, string?> getEnvironment, string homeDirectory)
     {
         ArgumentNullException.ThrowIfNull(getEnvironment);
-        if (!string.IsNullOrWhiteSpace(dataDirOverride))
+        if (dataDirOverride is not null)
         {
+            if (string.IsNullOrWhiteSpace(dataDirOverride))
+            {
+                throw new ArgumentException("The data folder given is empty; name a folder.", nameof(dataDirOverride));
+            }
             return dataDirOverride;
         }
 
@@ -157,7 +214,7 @@ public sealed class SaveStore
     public void Batch(Action steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        batchDepth++;
+        OpenBatch();
         var completed = false;
         try
         {
@@ -166,26 +223,44 @@ public sealed class SaveStore
         }
         finally
         {
-            batchDepth--;
-            if (!completed)
-            {
-                if (!cutShort)
-                {
-                    cutShort = true;
-                    console.WriteLine(
-                        $"Delvo: an action was cut short by an error; {FilePath} keeps the progress from before it and is not written again this session.");
-                }
-            }
-            else if (batchDepth == 0 && changedInBatch)
-            {
-                changedInBatch = false;
-                Write();
-            }
+            CloseBatch(completed);
         }
     }
 
     /// <summary>True while a <see cref="Batch"/> runs: saves wait for its end.</summary>
     public bool InBatch => batchDepth > 0;
+
+    /// <summary>Files written so far (each an atomic replace).</summary>
+    internal int FileWrites { get; private set; }
+
+    /// <summary>Time spent writing files so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks.</summary>
+    internal long WriteTicks { get; private set; }
+
+    /// <summary>Opens a batch without a delegate (the engine's frame step, which must not allocate); every
+    /// call is paired with <see cref="CloseBatch"/>, told whether the batched work ran to its end.</summary>
+    internal void OpenBatch() => batchDepth++;
+
+    internal void CloseBatch(bool completed)
+    {
+        batchDepth--;
+        if (!completed)
+        {
+            if (!cutShort)
+            {
+                cutShort = true;
+                console.WriteLine(
+                    $"Delvo: an action was cut short by an error; {FilePath} keeps the progress from before it and is not written again this session.");
+                Trouble = new Notice(NoticeKey,
+                    "Progress is not saved any more this session: an error stopped an action half-way. The save file keeps the progress from before it.",
+                    "エラーで操作が途中で止まったため、このセッションでは進行状況を保存しません。セーブファイルにはその前の進行状況が残っています。");
+            }
+        }
+        else if (batchDepth == 0 && changedInBatch)
+        {
+            changedInBatch = false;
+            Write();
+        }
+    }
 
     public bool Load(string key, bool defaultValue)
     {
@@ -236,6 +311,7 @@ public sealed class SaveStore
 
     private void Write()
     {
+        unsaved = true;
         if (batchDepth > 0)
         {
             changedInBatch = true;
@@ -247,6 +323,14 @@ public sealed class SaveStore
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        WriteFile();
+        FileWrites++;
+        WriteTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+    }
+
+    private void WriteFile()
+    {
         Serialize();
         try
         {
@@ -264,18 +348,39 @@ public sealed class SaveStore
             }
 
             File.Move(tempPath, FilePath, overwrite: true);
+            unsaved = false;
+            startBytes = null;
+            if (Trouble is not null)
+            {
+                Trouble = null;
+                console.WriteLine($"Delvo: progress is saved again to {FilePath}.");
+            }
             AfterWrite?.Invoke();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             RemoveTempFile();
-            console.WriteLine(
-                $"Delvo: progress could not be saved to {FilePath} ({OneLine(e.Message)}); the game goes on and tries again at the next save.");
+            var reason = OneLine(e.Message);
+            // Said once when saving starts to fail, not at every retry.
+            if (Trouble is null)
+            {
+                console.WriteLine(
+                    $"Delvo: progress could not be saved to {FilePath} ({reason}); the game keeps it and tries again at the next change and every few seconds.");
+            }
+            Trouble = new Notice(NoticeKey,
+                $"Progress could not be saved ({reason}). The game keeps it and tries again.",
+                $"進行状況を保存できませんでした（{reason}）。ゲームは進行状況を保持し、保存を再試行します。");
         }
     }
 
     private Stream OpenTemp()
     {
+        // A leftover of a write cut off by a crash, or a link put in its place, is removed rather than
+        // written through: the temporary file is always created new.
+        if (File.Exists(tempPath) || new FileInfo(tempPath).LinkTarget is not null)
+        {
+            File.Delete(tempPath);
+        }
         try
         {
             return OpenTempFile(tempPath);
@@ -283,6 +388,10 @@ public sealed class SaveStore
         catch (DirectoryNotFoundException)
         {
             // First save on this machine, or the folder was removed while the game ran.
+            if (File.Exists(directory))
+            {
+                throw new IOException($"{directory} is a file, not a folder");
+            }
             Directory.CreateDirectory(directory);
             return OpenTempFile(tempPath);
         }
@@ -335,10 +444,29 @@ public sealed class SaveStore
 
     private void LoadFile()
     {
+        var found = SaveFileKind.Of(FilePath);
+        switch (found.Kind)
+        {
+            case SaveFileKind.Kinds.Missing:
+                return;
+            case SaveFileKind.Kinds.Regular:
+                break;
+            default:
+                LeaveAlone($"it is {found.Describe()}, not a regular file");
+                return;
+        }
+
+        if (found.Size > MaxFileBytes)
+        {
+            // Never read: a save is a few kilobytes.
+            SetAside(null, $"it is {found.Size} bytes long, more than a save file can be ({MaxFileBytes} bytes)");
+            return;
+        }
+
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(FilePath);
+            data = ReadAtMost(FilePath, MaxFileBytes + 1);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -346,7 +474,13 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(null, OneLine(e.Message));
+            LeaveAlone($"it cannot be opened for reading: {OneLine(e.Message)}");
+            return;
+        }
+
+        if (data.Length > MaxFileBytes)
+        {
+            SetAside(data, $"it is more than {MaxFileBytes} bytes long, more than a save file can be");
             return;
         }
 
@@ -358,17 +492,91 @@ public sealed class SaveStore
                 slots.Add(key, new Slot(key, value));
             }
 
+            startBytes = data;
             return;
         }
 
         SetAside(data, problem);
     }
 
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[Math.Min(limit, 64 * 1024)];
+        var length = 0;
+        while (length < limit)
+        {
+            if (length == buffer.Length)
+            {
+                Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            }
+
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+            {
+                break;
+            }
+
+            length += read;
+        }
+
+        return buffer[..length];
+    }
+
+    // The file is there but is not one the store may read or replace: it stays exactly as it is, and the
+    // game runs without saving.
+    private void LeaveAlone(string reason)
+    {
+        writesBlocked = true;
+        console.WriteLine(
+            $"Delvo: the save file {FilePath} cannot be read ({reason}); it is left untouched and progress is not saved this session.");
+        Trouble = new Notice(NoticeKey,
+            $"Progress is not saved this session: the save file cannot be read ({reason}). It is left as it is.",
+            $"このセッションでは進行状況を保存しません。セーブファイルを読めません（{reason}）。ファイルはそのまま残しています。");
+    }
+
     /// <summary>
-    /// Moves the unreadable file to a "damaged" name beside it; when the move fails, writes the bytes
-    /// already read to that name instead. If neither works the file is left alone and never overwritten.
+    /// Keeps a copy of the file the store started from, byte for byte, under a "damaged" name beside it,
+    /// for a file whose values break the game's own rules (<paramref name="problem"/> says which). Returns
+    /// the copy's path, or null when the file was already written over or no copy could be made; in the
+    /// latter case nothing is written this session, so the file is never lost.
     /// </summary>
-    private void SetAside(byte[]? data, string problem)
+    public string? KeepDamagedCopy(string problem)
+    {
+        if (startBytes is not { } data)
+        {
+            return null;
+        }
+
+        startBytes = null;
+        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string? failure = null;
+        foreach (var candidate in DamagedNames(stamp))
+        {
+            try
+            {
+                using var copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write);
+                copy.Write(data);
+                copy.Flush(flushToDisk: true);
+                console.WriteLine($"Delvo: the save file {FilePath} {problem}; a copy of it is kept as {candidate}.");
+                return candidate;
+            }
+            catch (IOException) when (File.Exists(candidate))
+            {
+                // Someone took the name between the check and the write.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = OneLine(e.Message);
+                break;
+            }
+        }
+
+        LeaveAlone($"it {problem}, and no copy of it could be kept ({failure ?? "no free name"})");
+        return null;
+    }
+
+    private IEnumerable<string> DamagedNames(string stamp)
     {
         var stem = Path.GetFileNameWithoutExtension(FilePath);
         var extension = Path.GetExtension(FilePath);
@@ -377,22 +585,33 @@ public sealed class SaveStore
             extension = ".json";
         }
 
-        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string? keptAs = null;
-        string? failure = null;
-        for (var attempt = 1; attempt < 1000 && keptAs is null; attempt++)
+        for (var attempt = 1; attempt < 1000; attempt++)
         {
             var name = attempt == 1 ? $"{stem}.damaged-{stamp}{extension}" : $"{stem}.damaged-{stamp}-{attempt}{extension}";
             var candidate = Path.Combine(directory, name);
-            if (File.Exists(candidate) || Directory.Exists(candidate))
+            if (!File.Exists(candidate) && !Directory.Exists(candidate))
             {
-                continue;
+                yield return candidate;
             }
+        }
+    }
 
+    /// <summary>
+    /// Moves the unreadable file to a "damaged" name beside it; when the move fails, writes the bytes
+    /// already read to that name instead. If neither works the file is left alone and never overwritten.
+    /// </summary>
+    private void SetAside(byte[]? data, string problem)
+    {
+        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string? keptAs = null;
+        string? failure = null;
+        foreach (var candidate in DamagedNames(stamp))
+        {
             try
             {
                 File.Move(FilePath, candidate, overwrite: false);
                 keptAs = candidate;
+                break;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -417,8 +636,9 @@ public sealed class SaveStore
                 catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
                 {
                     failure = OneLine(e2.Message);
-                    break;
                 }
+
+                break;
             }
         }
 
@@ -426,12 +646,19 @@ public sealed class SaveStore
         {
             console.WriteLine(
                 $"Delvo: the save file {FilePath} could not be read ({problem}); it was kept as {keptAs} and the game starts fresh.");
+            var kept = Path.GetFileName(keptAs);
+            pendingNotices.Add(new Notice(NoticeKey,
+                $"The save file could not be used ({problem}). It is kept as {kept}, and the game starts afresh.",
+                $"セーブファイルが壊れていて使えませんでした。{kept} として残し、最初から始めます。"));
         }
         else
         {
             writesBlocked = true;
             console.WriteLine(
                 $"Delvo: the save file {FilePath} could not be read ({problem}) and could not be set aside ({failure ?? "no free name"}); it is left untouched and progress will not be saved this session.");
+            Trouble = new Notice(NoticeKey,
+                "Progress is not saved this session: the save file is damaged and could not be set aside. It is left as it is.",
+                "このセッションでは進行状況を保存しません。セーブファイルが壊れていて、別名で残すこともできませんでした。ファイルはそのまま残しています。");
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Tweening;
 
 /// <summary>
 /// Something that changes over game time: a single tween of one value, or a sequence of them.

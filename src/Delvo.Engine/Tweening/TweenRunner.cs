@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Tweening;
 
 /// <summary>The running tweens of a runtime, advanced once per frame after the sequences.</summary>
 internal sealed class TweenRunner

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Tweening;
 
 /// <summary>
 /// Tweens played one after another (<see cref="Append"/>) or together (<see cref="Join"/> starts a tween

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.Tweening;
 
 /// <summary>The tweens the game uses: fades of group faders and images, moves of elements.</summary>
 public static class Tweens

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.Tweening;
 
 /// <summary>Tweens one value of type <typeparamref name="T"/> from where it is to <see cref="To"/>.</summary>
 public sealed class ValueTween<T> : Tween where T : struct

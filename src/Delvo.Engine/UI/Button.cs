@@ -1,4 +1,6 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Turns a tap on its element into a call of the tap handler (<see cref="TapHandlerAttribute"/>) of the

@@ -1,4 +1,6 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>Fades and locks a whole subtree: its alpha multiplies everything below, and while it is not
 /// interactable no button below it fires.</summary>

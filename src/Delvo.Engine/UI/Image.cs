@@ -1,4 +1,7 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Draws a picture (or, with none, a plain rectangle of its colour) over its element's rectangle.

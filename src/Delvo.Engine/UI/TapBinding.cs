@@ -1,4 +1,6 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>A tap binding: the operation of one component that a button calls, resolved when the scene loads.</summary>
 public sealed class TapBinding

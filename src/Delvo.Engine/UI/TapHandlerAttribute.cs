@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Marks the operation of a component that takes the taps of a <see cref="Button"/> on the component's own

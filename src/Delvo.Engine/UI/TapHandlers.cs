@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Delvo.Engine.Scenes;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>Finds the <see cref="TapHandlerAttribute"/> operation of a component type. Safe to use from several threads.</summary>
 public static class TapHandlers

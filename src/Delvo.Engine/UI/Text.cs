@@ -1,4 +1,7 @@
-namespace Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+
+namespace Delvo.Engine.UI;
 
 /// <summary>A text drawn in its element's rectangle.</summary>
 public sealed class Text : Component

@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>One step of a text animation.</summary>
 public sealed class TextAction

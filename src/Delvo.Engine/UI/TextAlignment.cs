@@ -1,4 +1,4 @@
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 public enum TextAlignment
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Tweening;
 
-namespace Delvo.Engine;
+namespace Delvo.Engine.UI;
 
 /// <summary>
 /// Animates the text element it sits on through a list of actions (reveal, fade, pop, wait), one after

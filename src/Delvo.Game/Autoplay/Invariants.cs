@@ -5,48 +5,68 @@ using Delvo.Game.Progress;
 namespace Delvo.Game.Autoplay;
 
 /// <summary>
-/// What must hold after every player action, whatever the player did: the bar is six slots, each item in it once
-/// and shown in the slot the progress gives; every item counted as in the bar is in it (none lost); every status is
-/// one the game knows; the close-up's second pictures never reach the bar; and what the save store holds is what
+/// What must hold after every player action, whatever the player did: each item in the bar once and held, every
+/// item counted as held in the bar (none lost), every status one the game knows; and, of a running game, the slots
+/// drawn as the progress says, the close-up's second pictures never in the bar, and the save store holding what
 /// the game holds.
 /// </summary>
 public static class Invariants
 {
-    private const string BeltKey = "item_belonging";
+    private const string BarKey = "item_belonging";
     private const string StatusKey = "item_status";
     private const string FlagKey = "flag_status";
 
-    /// <summary>Every invariant that does not hold now, in the stage's names (none when all is well).</summary>
-    public static IReadOnlyList<string> Broken(Player player, SaveStore store)
+    /// <summary>Every fault of the progress itself: the bar and the item statuses disagreeing, or a status the game
+    /// does not know. <paramref name="name"/> names items in the messages.</summary>
+    public static IReadOnlyList<string> OfProgress(DataManager data, Func<ItemTypes, string>? name = null)
     {
+        name ??= i => i.ToString();
         var problems = new List<string>();
-        var data = Player.Data;
-        var w = player.Walkthrough;
-        var bar = store.Load(BeltKey, Array.Empty<int>());
-        if (bar.Length != ItemManager.MAX_ITEM_NUM)
-        {
-            problems.Add($"the stored bar has {bar.Length} slots, not {ItemManager.MAX_ITEM_NUM}");
-        }
         var inBar = new List<ItemTypes>();
         for (var slot = 0; slot < ItemManager.MAX_ITEM_NUM; slot++)
         {
             var item = data.GetBelongingItem(slot);
-            if (slot < bar.Length && bar[slot] != (int)item)
-            {
-                problems.Add($"slot {slot} holds {Name(w, item)} in the game but {Name(w, (ItemTypes)bar[slot])} in the save store");
-            }
             if (item == ItemTypes.None)
             {
                 continue;
             }
             if (inBar.Contains(item))
             {
-                problems.Add($"{w.NameOf(item)} is in the bar twice");
+                problems.Add($"{name(item)} is in the bar twice");
             }
             inBar.Add(item);
             if (!data.BelongItem(item))
             {
-                problems.Add($"{w.NameOf(item)} is in slot {slot} but its status is {(data.UsedItem(item) ? "used" : "never held")}");
+                problems.Add($"{name(item)} is in slot {slot} but its status is {(data.UsedItem(item) ? "used" : "never held")}");
+            }
+        }
+        for (var i = 0; i < (int)ItemTypes.MAX; i++)
+        {
+            var item = (ItemTypes)i;
+            if (data.BelongItem(item) && !inBar.Contains(item))
+            {
+                problems.Add($"{name(item)} is lost: its status says it is in the bar, but no slot holds it");
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>Every invariant of the running game that does not hold now, in the stage's names (none when all is well).</summary>
+    public static IReadOnlyList<string> Broken(Player player, SaveStore store)
+    {
+        var data = Player.Data;
+        var w = player.Walkthrough;
+        var problems = new List<string>(OfProgress(data, i => Name(w, i)));
+        var bar = store.Load(BarKey, Array.Empty<int>());
+        if (bar.Length != ItemManager.MAX_ITEM_NUM)
+        {
+            problems.Add($"the stored bar has {bar.Length} slots, not {ItemManager.MAX_ITEM_NUM}");
+        }
+        for (var slot = 0; slot < bar.Length && slot < ItemManager.MAX_ITEM_NUM; slot++)
+        {
+            if (bar[slot] != (int)data.GetBelongingItem(slot))
+            {
+                problems.Add($"slot {slot} holds {Name(w, data.GetBelongingItem(slot))} in the game but {Name(w, (ItemTypes)bar[slot])} in the save store");
             }
         }
         // The slots are drawn from the progress each time the game screen shows; on the title screen they wait for it.
@@ -67,11 +87,7 @@ public static class Invariants
             {
                 problems.Add($"{Name(w, item)} has the unknown status {statuses[i]}");
             }
-            else if ((ItemStatus)statuses[i] == ItemStatus.Belonging && !inBar.Contains(item))
-            {
-                problems.Add($"{Name(w, item)} is lost: its status says it is in the bar, but no slot holds it");
-            }
-            if (statuses[i] != 0 && w.Names.Items.FirstOrDefault(s => s.Type == item) is null)
+            else if (statuses[i] != (int)ItemStatus.None && w.Names.Items.FirstOrDefault(s => s.Type == item) is null)
             {
                 problems.Add($"{Name(w, item)}, which is no item of the stage, has the status {statuses[i]}");
             }
@@ -95,7 +111,11 @@ public static class Invariants
     /// has got, used or selected (the box's underside, the can's lid, the rod's line end, the hook tied on).</summary>
     private static IEnumerable<ItemTypes> SecondPictures(Walkthrough w)
     {
-        var known = w.Steps.SelectMany(s => s.Expect.Got.Concat(s.Expect.Used).Concat(s.Actions.Select(a => a.With)).Concat(s.Actions.Select(a => a.Item)).Concat(s.Actions.SelectMany(a => a.Plates.Select(p => p.Item))))
+        var known = w.Steps
+            .SelectMany(s => s.Expect.Got.Concat(s.Expect.Used)
+                .Concat(s.Actions.Select(a => a.With))
+                .Concat(s.Actions.Select(a => a.Item))
+                .Concat(s.Actions.SelectMany(a => a.Plates.Select(p => p.Item))))
             .ToHashSet();
         return w.Names.Items.Select(i => i.Type).Where(i => !known.Contains(i));
     }

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Delvo.Engine;
-using Delvo.Game.Game;
-using Delvo.Game.Puzzles;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
+using Delvo.Game.Puzzles;
 using Delvo.Game.Rooms;
 
 namespace Delvo.Game.Autoplay;

@@ -6,23 +6,19 @@ namespace Delvo.Game.Autoplay;
 
 /// <summary>
 /// What every game the solver and the wanderer open is made from, read once: the content folder's scene list and
-/// sounds, and its walkthrough with the hint table and names.
+/// sounds (as a <see cref="GameSetup"/> without a save store yet), and its walkthrough with the hint table and names.
 /// </summary>
 public sealed class PlayContent
 {
-    private PlayContent(string contentDir, SceneList scenes, SoundBank sounds, Walkthrough walkthrough)
+    private PlayContent(GameSetup setup, Walkthrough walkthrough)
     {
-        ContentDir = contentDir;
-        Scenes = scenes;
-        Sounds = sounds;
+        Setup = setup;
         Walkthrough = walkthrough;
     }
 
-    public string ContentDir { get; }
+    public GameSetup Setup { get; }
 
-    public SceneList Scenes { get; }
-
-    public SoundBank Sounds { get; }
+    public string ContentDir => Setup.ContentDir;
 
     public Walkthrough Walkthrough { get; }
 
@@ -30,10 +26,18 @@ public sealed class PlayContent
     /// <exception cref="ContentException">The scenes, the walkthrough or the tables it uses have problems.</exception>
     public static PlayContent Load(string contentDir, string sceneList = SceneFileList.SceneListFile)
     {
+        if (GameSetup.ContentFolderProblem(contentDir) is { } missing)
+        {
+            throw new ContentException([missing]);
+        }
         contentDir = Path.GetFullPath(contentDir);
         var sounds = File.Exists(Path.Combine(contentDir, "sounds", "sounds.yaml")) ? SoundBank.Load(contentDir) : new SoundBank([]);
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
-        var scenes = SceneFileList.LoadSceneList(contentDir, registry, sounds.Contains, sceneList);
-        return new PlayContent(contentDir, scenes, sounds, Walkthrough.Of(contentDir));
+        var setup = new GameSetup
+        {
+            ContentDir = contentDir,
+            Sounds = sounds,
+            Scenes = SceneFileList.LoadSceneList(contentDir, GameAssembly.Registry(), sounds.Contains, sceneList),
+        };
+        return new PlayContent(setup, Walkthrough.Of(contentDir));
     }
 }

@@ -1,5 +1,4 @@
 using Delvo.Engine;
-using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Storage;
 
@@ -18,16 +17,12 @@ public sealed class PlaySession : IDisposable
     {
         Content = content;
         Store = new SaveStore(saveFile, diagnostics ?? TextWriter.Null);
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = (content.Setup with
         {
-            ContentDir = content.ContentDir,
-            Scenes = content.Scenes,
-            Diagnostics = diagnostics ?? TextWriter.Null,
-            Audio = new AudioManager(new SilentAudioBackend(), content.Sounds, TextWriter.Null),
             SaveStore = Store,
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
-        });
-        Runtime.LoadSceneNow(0);
+            Diagnostics = diagnostics ?? TextWriter.Null,
+        }).Open();
         for (var i = 0; i < LoadFrames && (Runtime.IsLoadingScene || Runtime.ActiveScene?.BuildIndex == 0); i++)
         {
             Thread.Sleep(Runtime.IsLoadingScene ? 1 : 0);

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
@@ -271,6 +274,16 @@ public sealed class Player
             Settle();
         }
         throw new PlayException("the game screen does not come up from the title screen");
+    }
+
+    /// <summary>Leaves the clear dialog by its button (to the title screen).</summary>
+    public void LeaveClearDialog()
+    {
+        Settle();
+        var dialog = runtime.FindComponent<ClearDialog>() is { Element.ActiveInHierarchy: true } clear ? clear.Element : throw new PlayException("the clear dialog is not shown");
+        var button = dialog.SelfAndDescendants().FirstOrDefault(e => e.GetComponent<Button>() is not null && Tappable(e))
+            ?? throw new PlayException("the clear dialog has no button that takes a tap");
+        Tap(button, "the clear dialog's " + button.Name);
     }
 
     private Element? FirstShown<T>() where T : Component =>

@@ -1,6 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Autoplay;
 

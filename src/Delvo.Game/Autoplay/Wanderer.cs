@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Delvo.Engine;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Demo;
 

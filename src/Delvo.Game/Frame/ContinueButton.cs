@@ -1,4 +1,5 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Frame;
 

@@ -1,4 +1,5 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Services;
 
 namespace Delvo.Game.Frame;

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Frame;
 

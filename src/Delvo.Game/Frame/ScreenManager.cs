@@ -1,6 +1,7 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
-using Delvo.Game.Game;
+using Delvo.Engine.Scenes;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Services;

@@ -1,4 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Frame;

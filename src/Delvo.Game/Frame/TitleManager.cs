@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Game.Frame;
 

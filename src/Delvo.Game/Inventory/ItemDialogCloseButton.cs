@@ -1,5 +1,6 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Inventory;
 

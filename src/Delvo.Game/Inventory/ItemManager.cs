@@ -1,6 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 
 namespace Delvo.Game.Inventory;

@@ -1,5 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Localisation;
 

@@ -1,6 +1,7 @@
-using System.Collections;
 using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Localisation;
 
@@ -14,8 +15,8 @@ public sealed class OpenURLButton : Component
     public sealed class URLData
     {
         [Authored] public SystemLanguage Language = SystemLanguage.Unknown;
-        [Authored] public string AndroidURL = "";
-        [Authored] public string IosURL = "";
+        [Authored, Address] public string AndroidURL = "";
+        [Authored, Address] public string IosURL = "";
     }
 
     /// <summary>The links in the author's order; a scene writes it as <c>{ Items: [ {...}, ... ] }</c>.</summary>

@@ -62,9 +62,59 @@ public sealed class DataManager : SceneSingleton<DataManager>
             });
             return;
         }
-        belongingItems = SaveStoreManager.Load<ItemTypes>(SAVE_KEY_ITEM_BELONGING, null);
-        itemStatus = SaveStoreManager.Load<ItemStatus>(SAVE_KEY_ITEM_STATUS, null);
-        flagStatus = SaveStoreManager.Load<LogicStatus>(SAVE_KEY_FLAG_STATUS, null);
+        var check = ProgressCheck.Run(
+            SaveStoreManager.LoadRaw(SAVE_KEY_ITEM_BELONGING),
+            SaveStoreManager.LoadRaw(SAVE_KEY_ITEM_STATUS),
+            SaveStoreManager.LoadRaw(SAVE_KEY_FLAG_STATUS));
+        if (check.Broken is { } problem)
+        {
+            StartAfresh(problem);
+            return;
+        }
+        belongingItems = [.. check.Bar.Select(v => (ItemTypes)v)];
+        itemStatus = [.. check.Items.Select(v => (ItemStatus)v)];
+        flagStatus = [.. check.Flags.Select(v => (LogicStatus)v)];
+        if (check.Mended.Count > 0)
+        {
+            Mend(check.Mended);
+        }
+    }
+
+    public const string NoticeKey = "progress";
+
+    // Progress that breaks a rule the game cannot mend: the file is kept aside as it was, and the game
+    // starts as on a first start (the sound setting stays).
+    private void StartAfresh(string problem)
+    {
+        var copy = SaveStoreManager.KeepDamagedCopy($"holds progress the game cannot use ({problem})");
+        Batch(() =>
+        {
+            ResetData();
+            SaveStoreManager.Save(SAVE_KEY_GAME_STARTED, false);
+        });
+        if (copy is not null)
+        {
+            var name = Path.GetFileName(copy);
+            Runtime.Notices.Tell(new Delvo.Engine.Notices.Notice(NoticeKey,
+                $"The save file held progress the game cannot use ({problem}). It is kept as {name}, and the game starts afresh.",
+                $"セーブファイルの進行状況が使えない内容でした。{name} として残し、最初から始めます。"));
+        }
+    }
+
+    // Faults mended without guessing: the mended progress is used and stored, the original kept aside.
+    private void Mend(IReadOnlyList<string> mended)
+    {
+        var copy = SaveStoreManager.KeepDamagedCopy($"had faults that were mended ({string.Join("; ", mended)})");
+        Save();
+        if (copy is not null)
+        {
+            // The window says what in short; the console line above has every fault.
+            var name = Path.GetFileName(copy);
+            var what = mended.Count == 1 ? mended[0] : $"{mended[0]}, and {mended.Count - 1} more";
+            Runtime.Notices.Tell(new Delvo.Engine.Notices.Notice(NoticeKey,
+                $"The save file had faults that were mended: {what}. The file as it was is kept as {name}.",
+                $"セーブファイルの不具合を{mended.Count}件直しました。元のファイルは {name} として残しています。"));
+        }
     }
 
     /// <summary>

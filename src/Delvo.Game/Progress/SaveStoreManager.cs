@@ -38,6 +38,17 @@ public static class SaveStoreManager
 
     public static bool KeyExists(string key) => Runtime.Current.SaveStore.KeyExists(key);
 
+    /// <summary>The integers stored under <paramref name="key"/>, or null when it holds no list.</summary>
+    public static int[]? LoadRaw(string key)
+    {
+        var store = Runtime.Current.SaveStore;
+        var raw = store.Load(key, (int[]?)null!);
+        return raw;
+    }
+
+    /// <summary>Keeps a copy of the save file as it was read, under a "damaged" name; its path, or null when none could be kept.</summary>
+    public static string? KeepDamagedCopy(string problem) => Runtime.Current.SaveStore.KeepDamagedCopy(problem);
+
     /// <summary>Runs <paramref name="steps"/> with every save in them reaching the file in one write, at the end.</summary>
     public static void Batch(Action steps) => Runtime.Current.SaveStore.Batch(steps);
 }

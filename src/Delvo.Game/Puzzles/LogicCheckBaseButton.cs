@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Progress;
 

@@ -1,5 +1,7 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Puzzles;
 

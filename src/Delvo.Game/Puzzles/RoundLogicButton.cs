@@ -1,5 +1,6 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Game.Puzzles;
 

@@ -1,5 +1,5 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Rooms;
 

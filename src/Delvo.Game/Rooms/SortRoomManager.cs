@@ -1,6 +1,8 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 

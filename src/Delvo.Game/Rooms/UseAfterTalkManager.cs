@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
 using Delvo.Game.Progress;
 

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
 
 namespace Delvo.Game.Rooms;

@@ -1,7 +1,8 @@
 using System.Collections;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 

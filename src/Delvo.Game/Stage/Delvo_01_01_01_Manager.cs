@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Game.Frame;
 using Delvo.Game.Rooms;
 

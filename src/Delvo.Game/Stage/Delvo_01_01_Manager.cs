@@ -1,5 +1,6 @@
 using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Pictures;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
 

@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
 

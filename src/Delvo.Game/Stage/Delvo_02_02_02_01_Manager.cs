@@ -1,6 +1,6 @@
 using Delvo.Engine;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Rooms;
 
 namespace Delvo.Game.Stage;

@@ -1,4 +1,3 @@
-using Delvo.Engine;
 using Delvo.Game.Frame;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;

@@ -4,6 +4,9 @@ using Delvo.Desktop.Input;
 using Delvo.Desktop.Tests.Rendering;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -28,7 +31,10 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         public Stage(DelvoGame game)
         {
             this.game = game;
-            Runtime = new Runtime(new RuntimeOptions
+            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
+            Sdk.Initialize("jp.delvo.test");
+            hosting = AdsHosting.For(Sdk);
+            Runtime = new GameSetup
             {
                 ContentDir = RealContent,
                 Diagnostics = Messages,
@@ -43,13 +49,11 @@ public sealed class AdOverlayTests(RenderFixture fixture)
                     e.AddComponent<Button>();
                     e.AddComponent<BackCounter>();
                 })]),
+            }.Open(runtime =>
+            {
+                game.Attach(runtime);
+                hosting.Attach(runtime, game, platform: null);
             });
-            game.Attach(Runtime);
-            Sdk = new AdsSdk(Network, new AdsSdkOptions { Clock = Clock, Diagnostics = Messages });
-            Sdk.Initialize("jp.delvo.test");
-            hosting = AdsHosting.For(Sdk);
-            hosting.Attach(Runtime, game, platform: null);
-            Runtime.LoadSceneNow(0);
             Runtime.Find("Game")!.GetComponent<Button>()!.Tapped += () => Taps++;
         }
 
@@ -87,6 +91,25 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         }
 
         public void Settle() => Assert.True(Sdk.Flush(Patience));
+
+        /// <summary>
+        /// Runs frames until no new texture has come for a while: the banner's pictures are rasterised off the
+        /// main thread, and one that arrives late redraws the canvas once, as it should.
+        /// </summary>
+        public void SettlePictures()
+        {
+            var quietFrames = 0;
+            var textures = game.Pictures.TexturesMade;
+            for (var i = 0; i < 600 && quietFrames < 15; i++)
+            {
+                Thread.Sleep(10);
+                Frame();
+                var now = game.Pictures.TexturesMade;
+                quietFrames = now == textures ? quietFrames + 1 : 0;
+                textures = now;
+            }
+            Assert.True(quietFrames >= 15, "the banner's pictures never settled");
+        }
 
         public void Dispose()
         {
@@ -146,6 +169,51 @@ public sealed class AdOverlayTests(RenderFixture fixture)
         }
         var chip = At(pixels, width, 630f, 1292f);
         Assert.True(chip.R > 200 && chip.G is > 100 and < 200 && chip.B < 90, $"the play chip: {chip}");
+    }
+
+    [Fact]
+    public void AStillBannerIsNotDrawnAgainUntilItChangesOrACardShows()
+    {
+        var (still, replaced, card) = fixture.Run(() =>
+        {
+            using var stage = new Stage(Game);
+            var banner = new BannerView(stage.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
+            banner.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[0], HouseAds.LanternCellar);
+            stage.SettlePictures();
+            long Redrawn() => Game.Renderer!.FramesRedrawn;
+            var before = Redrawn();
+            for (var i = 0; i < 10; i++)
+            {
+                stage.Clock.Advance(0.1);
+                stage.Frame();
+            }
+            var stillFrames = Redrawn() - before;
+
+            banner.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[1], HouseAds.MossGarden);
+            before = Redrawn();
+            stage.Frame();
+            stage.Frame();
+            var replacedFrames = Redrawn() - before;
+
+            var interstitial = new InterstitialAd(stage.Sdk, "unit-interstitial");
+            interstitial.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[2], HouseAds.MossGarden);
+            interstitial.Show();
+            stage.Network.LastShow!.Open(TimeSpan.FromSeconds(1.5));
+            stage.Settle();
+            before = Redrawn();
+            for (var i = 0; i < 5; i++)
+            {
+                stage.Clock.Advance(0.05);
+                stage.Frame();
+            }
+            return (stillFrames, replacedFrames, Redrawn() - before);
+        });
+        Assert.Equal(0, still);
+        Assert.Equal(1, replaced);
+        Assert.Equal(5, card);
     }
 
     [Fact]

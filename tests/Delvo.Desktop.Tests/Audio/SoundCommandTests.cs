@@ -60,7 +60,8 @@ public sealed class SoundCommandTests : IDisposable
         [
             .. errors.Split('\n', StringSplitOptions.RemoveEmptyEntries),
             "usage: Delvo sound NAME [NAME...]",
-            "sounds: item, input, correct, incorrect, switch, sickle, open, click, bell, splash",
+            "sounds: item, input, correct, incorrect, switch, sickle, open, click, bell, splash, button, jingle, "
+                + "music_title, music_bedroom, music_hall, music_study, music_playroom, music_lake",
         ];
         Assert.Equal(expected, Lines(stderr.ToString()));
     }

@@ -1,5 +1,4 @@
 using Delvo.Engine;
-using Delvo.Engine.SceneFiles;
 
 namespace Delvo.Desktop.Tests.Rendering;
 
@@ -12,15 +11,13 @@ public sealed class DemoSceneTests(RenderFixture fixture)
     private Frame RenderDemo() => fixture.Run(() =>
     {
         var messages = new StringWriter();
-        using var runtime = new Runtime(new RuntimeOptions
+        var game = GameSetup.FromContent(RealContent, Launcher.Registry());
+        using var runtime = (game with
         {
-            ContentDir = RealContent,
-            Scenes = SceneFileList.LoadSceneList(RealContent, Launcher.Registry()),
+            StartScene = Enumerable.Range(0, game.Scenes.Count).Single(i => game.Scenes[i].Name == "Demo"),
             Diagnostics = messages,
             PreparePictures = fixture.Game.Pictures.PreparePictures,
-        });
-        var index = Enumerable.Range(0, runtime.SceneList.Count).Single(i => runtime.SceneList[i].Name == "Demo");
-        runtime.LoadSceneNow(index);
+        }).Open();
         fixture.Game.Attach(runtime);
         fixture.Game.RunManualFrame(1f / 60f);
         var pixels = fixture.Game.ReadCanvas(out var w, out var h);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Delvo.Desktop.Tests.Rendering;
@@ -100,14 +101,13 @@ public sealed class RenderFixture : IDisposable
     /// (call on the game's thread).</summary>
     public Runtime NewRuntime(Action<SceneBuilder> build, StringWriter messages)
     {
-        var runtime = new Runtime(new RuntimeOptions
+        var runtime = new GameSetup
         {
             ContentDir = Content.Dir,
             Scenes = new SceneList([new CodeSceneSource("Test", build)]),
             Diagnostics = messages,
             PreparePictures = Game.Pictures.PreparePictures,
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         Game.Attach(runtime);
         return runtime;
     }

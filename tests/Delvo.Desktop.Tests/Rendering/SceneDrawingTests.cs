@@ -1,5 +1,8 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -303,7 +306,7 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
             {
                 var e = b.Create("Label");
                 e.Size = new Vector2(600f, 200f);
-                var text = e.AddComponent<Delvo.Engine.Text>();
+                var text = e.AddComponent<Delvo.Engine.UI.Text>();
                 text.Content = "I";
                 text.FontSize = 100f;
                 text.Color = EngineColor.White;
@@ -311,7 +314,7 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
             fixture.Game.RunManualFrame(1f / 60f);
             var first = Lit(fixture.Game.ReadCanvas(out _, out _));
             var count = fixture.Game.Renderer!.FramesRedrawn;
-            runtime.Find("Label")!.GetComponent<Delvo.Engine.Text>()!.Content = "WWW";
+            runtime.Find("Label")!.GetComponent<Delvo.Engine.UI.Text>()!.Content = "WWW";
             fixture.Game.RunManualFrame(1f / 60f);
             fixture.Game.RunManualFrame(1f / 60f);
             return (first, Lit(fixture.Game.ReadCanvas(out _, out _)), fixture.Game.Renderer.FramesRedrawn - count);

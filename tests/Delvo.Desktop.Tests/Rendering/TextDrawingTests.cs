@@ -1,5 +1,7 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 
 namespace Delvo.Desktop.Tests.Rendering;
@@ -39,7 +41,7 @@ public sealed class TextDrawingTests(RenderFixture fixture)
             var e = b.Create("Label");
             e.Size = size ?? new Vector2(300f, 100f);
             e.LocalPosition = new Vector3(0f, 200f, 0f);
-            var text = e.AddComponent<Delvo.Engine.Text>();
+            var text = e.AddComponent<Delvo.Engine.UI.Text>();
             text.Content = content;
             text.FontSize = fontSize;
             text.Color = EngineColor.White.WithAlpha(alpha);
@@ -150,12 +152,12 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         {
             var e = b.Create("Label");
             e.Size = new Vector2(300f, 100f);
-            e.AddComponent<Delvo.Engine.Text>().Content = "the moles went out";
+            e.AddComponent<Delvo.Engine.UI.Text>().Content = "the moles went out";
         }, frames: 7, between: runtime =>
         {
             counts.Add(fixture.Game.Renderer!.LayoutsMade);
             var label = runtime.Find("Label")!;
-            var text = label.GetComponent<Delvo.Engine.Text>()!;
+            var text = label.GetComponent<Delvo.Engine.UI.Text>()!;
             switch (counts.Count)
             {
                 case 3:
@@ -186,7 +188,7 @@ public sealed class TextDrawingTests(RenderFixture fixture)
                 var e = b.Create($"Label{i}");
                 e.Size = new Vector2(300f, 100f);
                 e.LocalPosition = new Vector3(0f, 200f - 300f * i, 0f);
-                var text = e.AddComponent<Delvo.Engine.Text>();
+                var text = e.AddComponent<Delvo.Engine.UI.Text>();
                 text.Content = "ヒント";
                 text.Font = b.Runtime.Fonts.Get("fonts/NoSuchFont.otf");
                 text.Color = EngineColor.White;
@@ -210,8 +212,8 @@ public sealed class TextDrawingTests(RenderFixture fixture)
                 AddLabel(b, "Bold", "もぐら", 48f, -200f, bold: true);
             }, new StringWriter());
             fixture.Game.RunManualFrame(1f / 60f);
-            var regular = fixture.Game.Fonts.For(runtime.Find("Regular")!.GetComponent<Delvo.Engine.Text>()!)!;
-            var bold = fixture.Game.Fonts.For(runtime.Find("Bold")!.GetComponent<Delvo.Engine.Text>()!)!;
+            var regular = fixture.Game.Fonts.For(runtime.Find("Regular")!.GetComponent<Delvo.Engine.UI.Text>()!)!;
+            var bold = fixture.Game.Fonts.For(runtime.Find("Bold")!.GetComponent<Delvo.Engine.UI.Text>()!)!;
             Assert.NotSame(regular, bold);
             return (regular.System.CurrentAtlas, bold.System.CurrentAtlas, regular.System.CurrentAtlas?.Texture);
         });
@@ -245,7 +247,7 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         var e = b.Create(name);
         e.Size = new Vector2(width, 100f);
         e.LocalPosition = new Vector3(x, y, 0f);
-        var text = e.AddComponent<Delvo.Engine.Text>();
+        var text = e.AddComponent<Delvo.Engine.UI.Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = EngineColor.White;
@@ -277,13 +279,13 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         var (made, used, atlases) = fixture.Run(() =>
         {
             using var fonts = new Delvo.Desktop.Text.FontCache();
-            using var runtime = new Runtime(new RuntimeOptions { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() });
+            using var runtime = new GameSetup { ContentDir = fixture.Content.Dir, Diagnostics = new StringWriter() }.Open();
             fonts.Attach(runtime.Fonts, new StringWriter());
             fonts.MakeFirstAtlas(fixture.Game.GraphicsDevice);
-            var texture = fonts.For(new Delvo.Engine.Text())!.System.CurrentAtlas?.Texture;
+            var texture = fonts.For(new Delvo.Engine.UI.Text())!.System.CurrentAtlas?.Texture;
             var batch = new Microsoft.Xna.Framework.Graphics.SpriteBatch(fixture.Game.GraphicsDevice);
             batch.Begin();
-            var system = fonts.For(new Delvo.Engine.Text { Bold = true })!.System;
+            var system = fonts.For(new Delvo.Engine.UI.Text { Bold = true })!.System;
             system.GetFont(30).DrawText(batch, "もぐら", Microsoft.Xna.Framework.Vector2.Zero, Microsoft.Xna.Framework.Color.White);
             batch.End();
             batch.Dispose();

@@ -1,7 +1,10 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Delvo.Desktop.Pictures;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -46,11 +49,27 @@ public sealed class WindowTests(RenderFixture fixture)
     });
 
     [Fact]
+    public void AWideWindowLaysOutOnTheLandscapeCanvasWhichFillsASixteenByTenWindow()
+    {
+        var (box, canvas) = AtWindowSize(1280, 800, () =>
+        {
+            using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            Game.RunManualFrame(1f / 60f);
+            return (Game.Letterbox, runtime.Canvas);
+        });
+
+        Assert.Equal(CanvasSize.Landscape, canvas);
+        Assert.Equal((0, 0, 1280, 800), (box.X, box.Y, box.Width, box.Height));
+    }
+
+    [Fact]
     public void AWiderWindowHasTheCanvasInTheMiddleAndBarsAtTheSides()
     {
         var (pixels, width, height, box, canvasWidth) = AtWindowSize(1000, 667, () =>
         {
             using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            // A wide window lays out on the landscape canvas unless the player keeps the portrait one.
+            runtime.Settings.Update<WindowSettings>(w => w with { Arrangement = ScreenArrangement.Portrait });
             Game.RunManualFrame(1f / 60f);
             var window = Game.CaptureWindow(out var w, out var h);
             return (window, w, h, Game.Letterbox, Game.CanvasTarget!.Width);
@@ -138,7 +157,7 @@ public sealed class WindowTests(RenderFixture fixture)
             Game.Pictures.TextureBudget = 1;   // nothing beyond what a frame draws
             try
             {
-                using var runtime = new Runtime(new RuntimeOptions
+                using var runtime = new GameSetup
                 {
                     ContentDir = fixture.Content.Dir,
                     Diagnostics = new StringWriter(),
@@ -153,8 +172,7 @@ public sealed class WindowTests(RenderFixture fixture)
                             b.Runtime.Find("mole")!.SetActive(false);
                         }),
                     ]),
-                });
-                runtime.LoadSceneNow(0);
+                }.Open();
                 Game.Attach(runtime);
                 var load = runtime.LoadSceneAsync(1);
                 for (var i = 0; i < 500 && !load.IsDone; i++)
@@ -195,7 +213,7 @@ public sealed class WindowTests(RenderFixture fixture)
         var (progress, done, onMainThread, messages, molePixel) = fixture.Run(() =>
         {
             var log = new StringWriter();
-            using var runtime = new Runtime(new RuntimeOptions
+            using var runtime = new GameSetup
             {
                 ContentDir = fixture.Content.Dir,
                 Diagnostics = log,
@@ -209,8 +227,7 @@ public sealed class WindowTests(RenderFixture fixture)
                         Picture(b, "art/missing.svg", new Vector2(0f, 300f), new Vector2(100f, 100f));
                     }),
                 ]),
-            });
-            runtime.LoadSceneNow(0);
+            }.Open();
             Game.Attach(runtime);
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
@@ -252,7 +269,7 @@ public sealed class WindowTests(RenderFixture fixture)
         }
         var lines = frame.Messages.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
-        foreach (var (file, problem) in new[] { ("broken.svg", "Svg.Skia"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
+        foreach (var (file, problem) in new[] { ("broken.svg", "not well-formed XML"), ("not-svg.svg", "not a readable SVG"), ("missing.svg", "file not found") })
         {
             var line = Assert.Single(lines, l => l.Contains("art/" + file));
             Assert.Contains(problem, line);

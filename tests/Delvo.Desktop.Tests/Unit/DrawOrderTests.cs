@@ -1,4 +1,6 @@
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Desktop.Tests.Unit;
 
@@ -12,7 +14,7 @@ public sealed class DrawOrderTests
     [InlineData(new[] { 1, 1, 0, 0, 1 }, "2 3 0 1 4")]
     public void RootsAreDrawnBySortOrderWithTiesInSceneOrder(int[] sortOrders, string expected)
     {
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = Path.GetTempPath(),
             Diagnostics = TextWriter.Null,
@@ -23,8 +25,7 @@ public sealed class DrawOrderTests
                     b.Create($"{i}").SortOrder = sortOrders[i];
                 }
             })]),
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         var scene = runtime.ActiveScene!;
         Assert.Equal(expected, string.Join(' ', scene.RootsInDrawOrder([]).Select(e => e.Name)));
         Assert.Equal(expected, string.Join(' ', TapRouter.SortedRoots(scene).Select(e => e.Name)));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Delvo.Desktop.Layout;
+using Delvo.Engine.Settings;
 
 namespace Delvo.Desktop.Tests.Unit;
 
@@ -61,5 +62,27 @@ public sealed class LetterboxTests
         {
             Assert.Equal(expectedHeight, h);
         }
+    }
+
+    [Theory]
+    // window       arrangement                  landscape  the view's height in window pixels
+    [InlineData(1280, 800, ScreenArrangement.Auto, true, 800)]       // a laptop: the view at the window's full height
+    [InlineData(1920, 1080, ScreenArrangement.Auto, true, 1080)]
+    [InlineData(1366, 768, ScreenArrangement.Auto, true, 768)]
+    [InlineData(1024, 768, ScreenArrangement.Auto, true, 640)]       // 4:3 is narrower than the landscape canvas
+    [InlineData(800, 1280, ScreenArrangement.Auto, false, 720)]      // taller than wide: portrait, as it always was
+    [InlineData(750, 1334, ScreenArrangement.Auto, false, 750)]
+    [InlineData(600, 600, ScreenArrangement.Auto, false, 337)]       // square is not wider than tall
+    [InlineData(1280, 800, ScreenArrangement.Portrait, false, 450)]  // pinned by the player
+    [InlineData(800, 1280, ScreenArrangement.Landscape, true, 500)]
+    public void The_window_chooses_the_canvas_and_a_wide_one_shows_the_view_at_full_height(
+        int w, int h, ScreenArrangement arrangement, bool landscape, int viewHeight)
+    {
+        var canvas = Letterbox.CanvasFor(w, h, arrangement);
+        var box = Letterbox.Fit(w, h, canvas);
+
+        Assert.Equal(landscape, canvas.IsLandscape);
+        Assert.Equal(viewHeight, (int)MathF.Round(750f * box.ScaleY));
+        Assert.InRange(box.ScaleX / box.ScaleY, 0.99f, 1.01f);
     }
 }

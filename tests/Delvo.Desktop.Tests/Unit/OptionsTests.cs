@@ -25,6 +25,8 @@ public sealed class OptionsTests
     [InlineData(new[] { "--size" }, 0, 0, "--size needs a value")]
     [InlineData(new[] { "--frames", "-3" }, 0, 0, "--frames wants a positive whole number")]
     [InlineData(new[] { "--colour" }, 0, 0, "unknown option '--colour'")]
+    [InlineData(new[] { "--data-dir", "" }, 0, 0, "--data-dir wants a folder, not an empty value")]
+    [InlineData(new[] { "--data-dir", "  " }, 0, 0, "--data-dir wants a folder, not an empty value")]
     public void CommandLineOptionsAreReadOrRefusedWithAReason(string[] args, int w, int h, string? error)
     {
         var parsed = HostArguments.Parse(args, out var problem);
@@ -38,6 +40,31 @@ public sealed class OptionsTests
             Assert.Null(parsed);
             Assert.Contains(error, problem);
         }
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--size", "750x1334", "--help")]
+    public void HelpPrintsEveryOptionOnALineOfItsOwnAndSucceeds(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Launcher.Run(args, stdout, stderr));
+        var help = stdout.ToString();
+        foreach (var option in new[] { "--size", "--fullscreen", "--data-dir", "--cache-dir", "--lang", "--ads", "--script", "--headless", "--screenshot", "--version" })
+        {
+            Assert.Contains(help.Split('\n'), line => line.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+        }
+        Assert.Empty(stderr.ToString());
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersion()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--version"], stdout, new StringWriter()));
+        Assert.Matches(@"^Delvo \d+\.\d+\.\d+\s*$", stdout.ToString());
     }
 
     [Theory]

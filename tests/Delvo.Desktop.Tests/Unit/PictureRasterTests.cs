@@ -67,6 +67,8 @@ public sealed class PictureRasterTests : IDisposable
     [InlineData("truncated")]
     [InlineData("wrong size in header")]
     [InlineData("not a cache file")]
+    [InlineData("a pixel byte flipped")]
+    [InlineData("empty")]
     public void ADamagedCacheFileIsRasterisedAgainAndReplaced(string damage)
     {
         var cache = new PixelFile(content.CacheDir);
@@ -80,6 +82,12 @@ public sealed class PictureRasterTests : IDisposable
                 break;
             case "wrong size in header":
                 bytes[8] = 11;
+                break;
+            case "a pixel byte flipped":
+                bytes[^1] ^= 0x5A;
+                break;
+            case "empty":
+                bytes = [];
                 break;
             default:
                 bytes.AsSpan(0, 4).Fill((byte)'x');
@@ -108,7 +116,7 @@ public sealed class PictureRasterTests : IDisposable
     [Theory]
     [InlineData("missing.svg", "file not found", "file not found")]
     [InlineData("not-svg.svg", "not a readable SVG", "")]
-    [InlineData("broken.svg", null, "Svg.Skia could not read the drawing")]
+    [InlineData("broken.svg", null, "it is not well-formed XML")]
     public void UnreadablePicturesSayWhatIsWrong(string file, string? sizeProblem, string rasterProblem)
     {
         var (_, _, sizeError) = PictureRaster.ReadSize(content.Art(file));

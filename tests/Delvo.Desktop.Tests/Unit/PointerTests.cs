@@ -2,6 +2,8 @@ using System.Numerics;
 using Delvo.Desktop.Input;
 using Delvo.Desktop.Layout;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Desktop.Tests.Unit;
 
@@ -16,7 +18,7 @@ public sealed class PointerTests
     [InlineData(900f, 333f, false)]    // in the right bar
     public void ClicksReachTheButtonUnderThemThroughTheLetterbox(float x, float y, bool fires)
     {
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = Path.GetTempPath(),
             Diagnostics = TextWriter.Null,
@@ -27,8 +29,7 @@ public sealed class PointerTests
                 e.AddComponent<Image>();
                 e.AddComponent<Button>();
             })]),
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         var taps = 0;
         runtime.Find("Button")!.GetComponent<Button>()!.Tapped += () => taps++;
         var box = Letterbox.Fit(1000, 667);

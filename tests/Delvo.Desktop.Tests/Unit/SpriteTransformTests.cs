@@ -1,12 +1,13 @@
 using System.Numerics;
 using Delvo.Desktop.Rendering;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 
 namespace Delvo.Desktop.Tests.Unit;
 
 public sealed class SpriteTransformTests : IDisposable
 {
-    private readonly Runtime runtime = new(new RuntimeOptions { ContentDir = Path.GetTempPath(), Diagnostics = TextWriter.Null });
+    private readonly Runtime runtime = new GameSetup { ContentDir = Path.GetTempPath(), Diagnostics = TextWriter.Null }.Open();
 
     public void Dispose() => runtime.Dispose();
 

@@ -75,9 +75,9 @@ public sealed class StartWorkTests : IDisposable
 
         Assert.Null(started);
         Assert.Equal(1, exitCode);
-        var sounds = Array.FindIndex(messages, m => m.Contains("the game goes on without sound"));
+        var sounds = Array.FindIndex(messages, m => m.Contains("the sound is silent"));
         var scenes = Array.FindIndex(messages, m => m.Contains("missing.scene.yaml"));
-        Assert.True(sounds > 0, string.Join('\n', messages)); // the sound list's own problem comes first
+        Assert.True(sounds >= 0, string.Join('\n', messages)); // the sound list's own problem comes first
         Assert.True(scenes > sounds, string.Join('\n', messages));
     }
 
@@ -103,11 +103,11 @@ public sealed class StartWorkTests : IDisposable
 
         Assert.NotNull(started);
         Assert.Equal(0, exitCode);
-        var sounds = Array.FindIndex(messages, m => m.Contains("the game goes on without sound"));
+        var sounds = Array.FindIndex(messages, m => m.Contains("the sound is silent"));
         var save = Array.FindIndex(messages, m => m.Contains("could not be read") && m.Contains("save file"));
         var language = Array.FindIndex(messages, m => m.Contains("is not a language the game knows"));
         Assert.True(sounds >= 0 && save > sounds && language > save, string.Join('\n', messages));
-        Assert.False(started.Sounds.Contains("click"));
+        Assert.True(started.Sounds.IsSilenced("click"));
     }
 
     public void Dispose()

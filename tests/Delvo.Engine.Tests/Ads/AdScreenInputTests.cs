@@ -1,5 +1,8 @@
 using System.Numerics;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Ads;
 
@@ -144,6 +147,34 @@ public sealed class AdScreenInputTests : IDisposable
         Assert.Equal(["interstitial loaded", "interstitial opening", "interstitial left", "interstitial closed"], log.Names);
         Assert.Equal([HouseAds.LanternCellar.StoreAddress], layer.OpenedPages);
         Assert.Equal(0, taps);
+    }
+
+    [Fact]
+    public void OnALandscapeCanvasTheBannerAndTheCardTakeTapsWhereTheyAreDrawn()
+    {
+        layer.Sdk.Screen.Canvas = CanvasSize.Landscape;
+        var banner = new BannerView(layer.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
+        var bannerLog = new AdEventLog().Watch(banner);
+        banner.LoadAd(Layer.Request());
+        network.Loads[0].Succeed(HouseAds.MossGarden);
+        bannerLog.WaitFor("banner loaded");
+        Tap(OnBanner with { Y = 700f });   // where the portrait strip would be: the game there
+        Tap(AdLayout.LandscapeBanner.Center);
+        bannerLog.WaitFor("banner closed");
+        Assert.Equal(1, taps);
+
+        var (_, log) = ShownInterstitial();
+        var (scale, offset) = AdLayout.CardSpace(CanvasSize.Landscape);
+        layer.Advance(1.5);
+        Tap(OnClose);                           // the card's close button as laid out in portrait: not there now
+        Assert.NotNull(layer.Sdk.Screen.Card);
+        Tap(offset + OnStore * scale);
+        log.WaitFor("interstitial left");
+        Tap(offset + OnClose * scale);
+        log.WaitFor("interstitial closed");
+
+        Assert.Equal([HouseAds.MossGarden.StoreAddress, HouseAds.LanternCellar.StoreAddress], layer.OpenedPages);
+        Assert.Equal(1, taps);
     }
 
     [Fact]

@@ -110,6 +110,18 @@ public class AudioManagerTests
         Assert.Equal(new[] { "play click.wav 0.8 #1", "pause", "resume" }, Log);
     }
 
+    [Fact]
+    public void SoundsAskedForWhileHeldAreDroppedNotPlayedLate()
+    {
+        audio.Play("click");
+        audio.Pause();
+        audio.Play("input");
+        audio.Resume();
+        audio.Play("input");
+
+        Assert.Equal(new[] { "play click.wav 0.8 #1", "pause", "resume", "play input.wav 1 #2" }, Log);
+    }
+
     [Theory]
     [InlineData("bang", "Delvo: unknown sound 'bang' (not in sounds/sounds.yaml).\n")]
     [InlineData("Click", "Delvo: unknown sound 'Click' (not in sounds/sounds.yaml).\n")]

@@ -174,7 +174,7 @@ public class SoundBankTests
         { "cut short", SoundFolder.Wav(dataBytes: 100, declaredDataBytes: 400), "its sound data is cut short (100 of 400 bytes)" },
         { "no data", SoundFolder.Wav(withData: false), "it holds no sound data" },
         { "no samples", SoundFolder.Wav(dataBytes: 0), "it holds no sound data" },
-        { "compressed", SoundFolder.Wav(format: 2, bits: 4), "its samples are stored in format 2; only PCM and float WAV files are supported" },
+        { "compressed", SoundFolder.Wav(format: 2, bits: 4), "its samples are stored in format 2; only PCM, float and mono IMA ADPCM WAV files are supported" },
         { "surround", SoundFolder.Wav(channels: 6), "it has 6 channels; sounds must be mono or stereo" },
         { "odd sample size", SoundFolder.Wav(bits: 12), "it uses 12-bit samples, which cannot be played" },
     };
@@ -210,7 +210,12 @@ public class SoundBankTests
         var bank = SoundBank.Load(Path.Combine(AppContext.BaseDirectory, "content"));
 
         Assert.Equal(
-            new[] { "bell", "click", "correct", "incorrect", "input", "item", "open", "sickle", "splash", "switch" },
+            new[]
+            {
+                "bell", "button", "click", "correct", "incorrect", "input", "item", "jingle",
+                "music_bedroom", "music_hall", "music_lake", "music_playroom", "music_study", "music_title",
+                "open", "sickle", "splash", "switch",
+            },
             bank.Names.Order());
     }
 }

@@ -1,4 +1,5 @@
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Tests.Automation;
 
@@ -33,7 +34,7 @@ public sealed class SceneLoadScriptTests
     [Fact]
     public void AWaitDoesNotLetGameTimePassWhileASceneLoadsInTheBackground()
     {
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = Path.GetTempPath(),
             Diagnostics = TextWriter.Null,
@@ -41,8 +42,7 @@ public sealed class SceneLoadScriptTests
                 new CodeSceneSource("Loading", b => b.Create("Loading").AddComponent(new Loader())),
                 new SlowScene("Main", b => b.Create("Main").AddComponent(new FrameCounter())),
             ]),
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         var runner = new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, TextWriter.Null);
 
         Assert.True(runner.Execute("wait 0.5", 1));

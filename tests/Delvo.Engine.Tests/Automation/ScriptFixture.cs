@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Automation;
 
@@ -12,13 +14,12 @@ internal sealed class ScriptFixture : IDisposable
     public ScriptFixture(Action<SceneBuilder> build, Func<Runtime, IScriptHost>? host = null)
     {
         contentDir = Directory.CreateTempSubdirectory("delvo-script-").FullName;
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = new GameSetup
         {
             ContentDir = contentDir,
             Scenes = new SceneList([new CodeSceneSource("Fixture", build)]),
             Diagnostics = TextWriter.Null,
-        });
-        Runtime.LoadSceneNow(0);
+        }.Open();
         Host = host?.Invoke(Runtime) ?? new HeadlessScriptHost(Runtime);
         Runner = new ScriptRunner(Runtime, Host, Output, Errors, () => Save);
     }

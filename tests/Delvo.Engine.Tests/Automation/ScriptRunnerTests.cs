@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Automation;
 
@@ -151,6 +153,49 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
+    /// <summary>Three views side by side under "Rooms", the first one shown; each has a picture.</summary>
+    private static Element[] Views(SceneBuilder b)
+    {
+        var rooms = b.Create("Rooms");
+        return [.. new[] { "Bed", "Desk", "Door" }.Select((name, i) =>
+        {
+            var view = b.Create(name, rooms, active: i == 0);
+            view.Size = new Vector2(750, 750);
+            view.AddComponent(new Image { Picture = b.Runtime.Pictures.Get($"art/{name}.svg") });
+            return view;
+        })];
+    }
+
+    [Fact]
+    public void ViewsShootsEachChildOnItsOwnOnlyWhenItLooksDifferentAndShowsTheOldOneAgain()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b => views = Views(b), r => new FakeWindowHost(r, 1f / 60f));
+        var host = (FakeWindowHost)f.Host;
+        var shot = (string view, string label) => Path.GetFullPath(Path.Combine("shots", view, label + ".png"));
+
+        Assert.Equal(0, f.Run("views Rooms shots start"));
+        views[1].GetComponent<Image>()!.Picture = f.Runtime.Pictures.Get("art/Desk_open.svg");
+        Assert.Equal(0, f.Run("views Rooms shots\nviews Rooms shots"));
+
+        Assert.Equal([shot("Bed", "start"), shot("Desk", "start"), shot("Door", "start"), shot("Desk", "002")], host.Screenshots);
+        Assert.Equal([true, false, false], views.Select(v => v.ActiveSelf));
+        Assert.Equal(0f, f.Runtime.Time);
+        Assert.Contains("views: 1 of 3 under Rooms changed (002)", f.Output.ToString());
+    }
+
+    [Fact]
+    public void ViewsWithoutAWindowFailsAndLeavesTheShownViewShown()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b => views = Views(b));
+
+        Assert.Equal(1, f.Run("views Rooms shots"));
+
+        Assert.Equal(["script:1: views: screenshots need a window; run without --headless"], f.ErrorLines);
+        Assert.Equal([true, false, false], views.Select(v => v.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("Tapp Panel", "unknown command 'Tapp'")]
@@ -175,6 +220,9 @@ public sealed class ScriptRunnerTests
     [InlineData("tap \"Panel", "unterminated quote (a quoted path needs its closing \")")]
     [InlineData("key f11", "key: unknown key 'f11' (without a window only escape and back are keys)")]
     [InlineData("screenshot a.png", "screenshot: screenshots need a window; run without --headless")]
+    [InlineData("views Panel", "views: missing arguments (views PATH DIR [LABEL])")]
+    [InlineData("views Panel shots a b", "views: too many arguments (views PATH DIR [LABEL])")]
+    [InlineData("views Nope shots", "views: no element at 'Nope'")]
     public void BadCommandsAreReportedWithTheirLineAndTheScriptGoesOn(string line, string message)
     {
         var taps = new TapCounter();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Delvo.Engine.Input;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Automation;
 

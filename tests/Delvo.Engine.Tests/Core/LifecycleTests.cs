@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
 
 namespace Delvo.Engine.Tests.Core;
 

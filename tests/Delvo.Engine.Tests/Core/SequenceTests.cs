@@ -1,5 +1,6 @@
 using System.Collections;
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
 
 namespace Delvo.Engine.Tests.Core;
 

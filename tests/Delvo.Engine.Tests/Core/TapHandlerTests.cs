@@ -1,5 +1,7 @@
 using System.Numerics;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Tests.SceneFiles;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.Core;
 

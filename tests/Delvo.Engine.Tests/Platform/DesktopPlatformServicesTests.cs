@@ -7,6 +7,7 @@ public sealed class DesktopPlatformServicesTests
 {
     private readonly StringWriter console = new();
     private readonly RecordingLauncher launcher = new();
+    private TimeSpan now = TimeSpan.FromSeconds(100);
 
     private DesktopPlatformServices Create(string? lang = null, Dictionary<string, string>? environment = null) =>
         new(
@@ -15,8 +16,29 @@ public sealed class DesktopPlatformServicesTests
                 LanguageCode = lang,
                 GetEnvironment = name => environment?.GetValueOrDefault(name),
                 UrlLauncher = launcher,
+                Clock = () => now,
             },
             console);
+
+    [Fact]
+    public void An_address_opens_at_most_once_a_second_however_often_it_is_asked_for()
+    {
+        var services = Create();
+
+        var opened = new List<bool>();
+        for (var tap = 0; tap < 300; tap++)
+        {
+            opened.Add(services.OpenUrl("https://example.com/a"));
+            opened.Add(services.OpenUrl("https://example.com/b")); // a second handler of the same tap
+            now += TimeSpan.FromMilliseconds(10);
+        }
+
+        Assert.Equal(3, opened.Count(o => o));
+        Assert.Equal(["https://example.com/a", "https://example.com/a", "https://example.com/a"], launcher.Opened);
+        Assert.Equal(3, ConsoleLines().Length); // one line for each burst held back
+        now += DesktopPlatformServices.OpenInterval;
+        Assert.True(services.OpenUrl("https://example.com/b"));
+    }
 
     private string[] ConsoleLines() => console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

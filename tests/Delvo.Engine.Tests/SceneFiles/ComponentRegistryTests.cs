@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 
@@ -24,7 +26,7 @@ public sealed class ComponentRegistryTests
     [InlineData("HiddenProbe")]        // internal
     [InlineData("ProbeStep")]          // a record, not a component
     [InlineData("Runtime")]            // not a component at all
-    [InlineData("Delvo.Engine.Image")] // only short names
+    [InlineData("Delvo.Engine.UI.Image")] // only short names
     [InlineData("image")]              // names are case-sensitive
     public void Nothing_else_can_be_named(string name)
     {
@@ -41,7 +43,7 @@ public sealed class ComponentRegistryTests
 
         var error = Assert.Throws<ArgumentException>(() => new ComponentRegistry(typeof(Runtime).Assembly, assembly));
         Assert.Contains("'Image'", error.Message);
-        Assert.Contains("Delvo.Engine.Image", error.Message);
+        Assert.Contains("Delvo.Engine.UI.Image", error.Message);
         Assert.Contains("Elsewhere.Image", error.Message);
     }
 

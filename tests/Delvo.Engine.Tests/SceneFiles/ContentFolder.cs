@@ -55,14 +55,13 @@ public sealed class ContentFolder : IDisposable
     public Runtime Load(string yaml, Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures = null)
     {
         Scene(yaml);
-        var runtime = new Runtime(new RuntimeOptions
+        var runtime = new GameSetup
         {
             ContentDir = Dir,
             Scenes = Loader.LoadSceneList(Dir, Registry),
             Diagnostics = TextWriter.Null,
             PreparePictures = preparePictures,
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         return runtime;
     }
 

@@ -1,10 +1,12 @@
-using Delvo.Engine.Audio;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
+using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Demo;
-using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 
@@ -61,7 +63,7 @@ public sealed class DemoContentTests
         var backend = new RecordingAudioBackend();
         List<string> Played() => backend.Calls.Where(c => c.Kind == AudioCallKind.Play).Select(c => Path.GetFileNameWithoutExtension(c.File)).ToList();
         {
-            using var runtime = LoadDemo(new AudioManager(backend, SoundBank.Load(Content), TextWriter.Null));
+            using var runtime = LoadDemo(backend);
             var lamp = runtime.Find("Home/Lamp")!;
             var mole = runtime.Find("Home/Tunnel/Mole")!;
             var eyelids = runtime.Find("Home/Tunnel/Mole/Eyelids")!;
@@ -119,17 +121,10 @@ public sealed class DemoContentTests
         throw new InvalidOperationException("The scene list has no Demo scene.");
     }
 
-    private static Runtime LoadDemo(AudioManager? audio = null)
+    private static Runtime LoadDemo(IAudioBackend? audio = null)
     {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = Content,
-            Scenes = Loader.LoadSceneList(Content, Registry),
-            Diagnostics = TextWriter.Null,
-            Audio = audio,
-        });
-        runtime.LoadSceneNow(DemoIndex(runtime.SceneList));
-        return runtime;
+        var game = GameSetup.FromContent(Content, Registry);
+        return (game with { StartScene = DemoIndex(game.Scenes), AudioBackend = audio, Diagnostics = TextWriter.Null }).Open();
     }
 
     private static (float Width, float Height, string? ViewBox) ReadSvgHeader(string path)

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Delvo.Engine.SceneFiles;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;
@@ -218,7 +219,7 @@ public sealed class SceneFileBuildTests : IDisposable
     {
         content.Scene(Good);
         IReadOnlyList<string>? asked = null;
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = content.Dir,
             Scenes = Loader.LoadSceneList(content.Dir, ContentFolder.Registry),
@@ -228,8 +229,8 @@ public sealed class SceneFileBuildTests : IDisposable
                 asked = names;
                 return Task.CompletedTask;
             },
-        });
-        var load = runtime.LoadSceneAsync(0);
+        }.OpenLoading(null, out var started);
+        var load = started!;
         await load.Preparation!.WaitAsync(TimeSpan.FromSeconds(30));
         runtime.Step(1 / 60f);
         Assert.True(load.IsDone);

@@ -1,4 +1,5 @@
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 
@@ -30,9 +31,9 @@ public sealed class SceneFileProblemTests : IDisposable
             elements:
               - name: Lamp
                 components:
-                  - Delvo.Engine.Image
+                  - Delvo.Engine.UI.Image
             """,
-            $"{F}:5: Lamp: unknown component 'Delvo.Engine.Image'"
+            $"{F}:5: Lamp: unknown component 'Delvo.Engine.UI.Image'"
         },
         {
             "a component that is not public",

@@ -1,4 +1,5 @@
 using Delvo.Engine.SceneFiles;
+using Delvo.Engine.UI;
 using Loader = Delvo.Engine.SceneFiles.SceneFileList;
 
 namespace Delvo.Engine.Tests.SceneFiles;

@@ -18,9 +18,8 @@ public sealed class SceneListTests : IDisposable
             .Write("scenes/more/second.scene.yaml", "name: Second\nelements:\n  - name: Two\n")
             .Write(L, "scenes:\n  - first.scene.yaml\n  - more/second.scene.yaml\n");
         var list = Loader.LoadSceneList(content.Dir, ContentFolder.Registry);
-        using var runtime = new Runtime(new RuntimeOptions { ContentDir = content.Dir, Scenes = list, Diagnostics = TextWriter.Null });
+        using var runtime = new GameSetup { ContentDir = content.Dir, Scenes = list, StartScene = 1, Diagnostics = TextWriter.Null }.Open();
 
-        runtime.LoadSceneNow(1);
         Assert.Equal("Second", runtime.ActiveScene!.Name);
         Assert.Equal(1, runtime.ActiveScene.BuildIndex);
         Assert.NotNull(runtime.Find("Two"));

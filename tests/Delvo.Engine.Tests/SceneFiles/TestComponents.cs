@@ -1,4 +1,7 @@
 using System.Numerics;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Tests.SceneFiles;
 

@@ -8,7 +8,6 @@ public sealed class DefaultDirectoryTests
     [InlineData("/games/delvo-data", "/xdg", "/games/delvo-data")]
     [InlineData("relative/dir", null, "relative/dir")]
     [InlineData(null, "/xdg/data", "/xdg/data/delvo")]
-    [InlineData("", "/xdg/data", "/xdg/data/delvo")]
     [InlineData(null, "relative/data", "/home/mole/.local/share/delvo")]
     [InlineData(null, "", "/home/mole/.local/share/delvo")]
     [InlineData(null, null, "/home/mole/.local/share/delvo")]
@@ -17,6 +16,16 @@ public sealed class DefaultDirectoryTests
         string? GetEnvironment(string name) => name == "XDG_DATA_HOME" ? xdgDataHome : null;
 
         Assert.Equal(expected, SaveStore.DefaultDirectory(dataDirOverride, GetEnvironment, "/home/mole"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("\t")]
+    public void An_empty_or_blank_override_is_refused_rather_than_falling_back_to_the_real_saves(string dataDirOverride)
+    {
+        var error = Assert.Throws<ArgumentException>(() => SaveStore.DefaultDirectory(dataDirOverride, _ => "/xdg/data", "/home/mole"));
+        Assert.Contains("empty", error.Message);
     }
 
     [Fact]

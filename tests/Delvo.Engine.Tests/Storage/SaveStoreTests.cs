@@ -1,4 +1,5 @@
 using System.Text;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Engine.Tests.Storage;
@@ -16,6 +17,38 @@ public sealed class SaveStoreTests : IDisposable
 
     private string[] ConsoleLines() =>
         console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void A_frame_that_saves_several_lists_writes_the_file_once()
+    {
+        var store = Open();
+        using var runtime = new GameSetup { ContentDir = folder.Path, SaveStore = store }.Open();
+        runtime.CreateElement("Saver").AddComponent(new SavesOnItsSecondFrame(store));
+        runtime.Step(0.016f);
+        var writes = store.FileWrites;
+        runtime.Step(0.016f);
+
+        Assert.Equal(writes + 1, store.FileWrites);
+        var reopened = Open();
+        Assert.Equal([4], reopened.Load("items", []));
+        Assert.Equal([5], reopened.Load("flags", []));
+        Assert.True(reopened.Load("started", false));
+    }
+
+    private sealed class SavesOnItsSecondFrame(SaveStore store) : Component
+    {
+        private int frames;
+
+        protected override void OnFrame()
+        {
+            if (++frames == 2)
+            {
+                store.Save("items", new[] { 4 });
+                store.Save("flags", new[] { 5 });
+                store.Save("started", true);
+            }
+        }
+    }
 
     [Fact]
     public void Values_survive_a_second_store_on_the_same_file()

@@ -44,7 +44,8 @@ public sealed class SaveStoreWriteFailureTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, reopened.Load("before", []));
         Assert.True(reopened.Load("during", false));
         Assert.True(reopened.Load("after", false));
-        Assert.Single(ConsoleLines());
+        Assert.Equal(["progress could not be saved", "progress is saved again"], ConsoleLines().Select(l => l[7..(l.IndexOf(" to ", StringComparison.Ordinal))]));
+        Assert.Null(store.Trouble);
     }
 
     [Fact]
@@ -85,11 +86,18 @@ public sealed class SaveStoreWriteFailureTests : IDisposable
 
         Assert.Equal(before, File.ReadAllBytes(SavePath));
         Assert.Empty(store.Snapshot());
-        var lines = ConsoleLines();
-        Assert.Equal(2, lines.Length);
-        Assert.All(lines, line => Assert.Contains(SavePath, line));
-        Assert.All(lines, line => Assert.Contains(error.Message, line));
+        // Once for the run of failures, not at every try; the player keeps seeing it until a save succeeds.
+        var line = Assert.Single(ConsoleLines());
+        Assert.Contains(SavePath, line);
+        Assert.Contains(error.Message, line);
         Assert.False(File.Exists(TempPath));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains(error.Message, store.Trouble!.English);
+
+        store.OpenTempFile = path => new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        Assert.True(store.RetryWrite());
+        Assert.Null(store.Trouble);
+        Assert.Empty(new SaveStore(SavePath, TextWriter.Null).Snapshot());
     }
 
     /// <summary>Creates the temporary file like the real one, then fails as a full or read-only disk would.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.Tests.Harness;
 

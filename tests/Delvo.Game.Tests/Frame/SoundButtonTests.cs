@@ -1,5 +1,6 @@
-using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.UI;
 using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Frame;

@@ -1,5 +1,7 @@
 using System.Reflection;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Game.Tests.Harness;
 

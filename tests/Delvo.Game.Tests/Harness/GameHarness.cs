@@ -1,24 +1,28 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
+using Delvo.Testing;
 
 namespace Delvo.Game.Tests.Harness;
 
 /// <summary>
-/// A runtime over scenes built in code, with a save file in a temporary folder, a fake platform and a
-/// recording audio backend, stepped at a fixed 1/60 s. Scene 0 is loaded and its first frame run.
-/// <see cref="Restart"/> starts the game again over the same save file, as a player coming back would.
+/// A <see cref="TestGame"/> over scenes built in code, with the sound groups every view test knows and the
+/// helpers the game's tests share. Scene 0 is loaded and its first frame run. <see cref="Restart"/> starts the
+/// game again over the same save file, as a player coming back would.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = TestGame.Step;
 
     /// <summary>The sound groups every harness knows.</summary>
     public static readonly string[] SoundNames = ["item", "input", "correct", "incorrect", "switch", "sickle", "click", "open"];
 
-    private readonly Action<SceneBuilder>[] scenes;
-    private readonly HarnessOptions options;
+    // Their files are never read: the recording backend only notes what would play.
+    private static readonly SoundBank Sounds = new(SoundNames.Select(n => new SoundGroup(n, [Path.Combine(Path.GetTempPath(), "delvo-unread", n + ".wav")])));
+
+    private readonly TestGame game;
 
     public GameHarness(params Action<SceneBuilder>[] scenes)
         : this(new HarnessOptions(), scenes)
@@ -27,77 +31,45 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(HarnessOptions options, params Action<SceneBuilder>[] scenes)
     {
-        this.scenes = scenes;
-        this.options = options;
-        Platform = options.Platform;
-        Folder = Directory.CreateTempSubdirectory("delvo-game-test-").FullName;
-        options.BeforeStart?.Invoke(new SaveStore(SavePath, TextWriter.Null));
-        Runtime = Start();
+        game = TestGame.OfScenes(
+            new TestGameOptions
+            {
+                Platform = options.Platform,
+                ContentDir = options.ContentDir,
+                Sounds = Sounds,
+                BeforeStart = options.BeforeStart,
+                PreparePictures = options.PreparePictures,
+            },
+            scenes);
     }
 
-    public Runtime Runtime { get; private set; }
+    public Runtime Runtime => game.Runtime;
 
-    public FakePlatformServices Platform { get; }
+    public FakePlatformServices Platform => game.Platform;
 
-    public RecordingAudioBackend Audio { get; private set; } = null!;
+    public RecordingAudioBackend Audio => game.Audio;
 
-    /// <summary>Holds the save file and the (never read) sound files.</summary>
-    public string Folder { get; }
+    /// <summary>Holds the save file.</summary>
+    public string Folder => game.Folder;
 
-    public string SavePath => Path.Combine(Folder, SaveStore.FileName);
+    public string SavePath => game.SavePath;
 
-    public SaveStore Store => Runtime.SaveStore;
+    public SaveStore Store => game.Store;
 
-    public StringWriter Diagnostics { get; } = new();
-
-    private Runtime Start()
-    {
-        Audio = new RecordingAudioBackend();
-        var bank = new SoundBank(SoundNames.Select(n => new SoundGroup(n, [Path.Combine(Folder, n + ".wav")])));
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = options.ContentDir ?? Folder,
-            Diagnostics = Diagnostics,
-            Scenes = new SceneList([.. scenes.Select((s, i) => (SceneSource)new CodeSceneSource($"Scene{i}", s))]),
-            SaveStore = new SaveStore(SavePath, TextWriter.Null),
-            Platform = Platform,
-            Audio = new AudioManager(Audio, bank),
-            PreparePictures = options.PreparePictures,
-        });
-        if (scenes.Length > 0)
-        {
-            runtime.LoadSceneNow(0);
-            runtime.Step(Step);
-        }
-        return runtime;
-    }
+    public StringWriter Diagnostics => game.Diagnostics;
 
     /// <summary>Ends this run of the game and starts a new one on the same save file and scenes.</summary>
-    public void Restart()
-    {
-        Runtime.Dispose();
-        Runtime = Start();
-    }
+    public void Restart() => game.Restart();
 
-    public Element Find(string path) => Runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
+    public Element Find(string path) => game.Find(path);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Step(Step);
-        }
-    }
+    public void Frames(int count) => game.Frames(count);
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
-    public void Wait(double seconds) => Frames((int)Math.Round(seconds / Step));
+    public void Wait(double seconds) => game.Wait(seconds);
 
     /// <summary>Taps the centre of <paramref name="element"/> and runs the frame that delivers it.</summary>
-    public void Tap(Element element)
-    {
-        Runtime.Input.Tap(CanvasRect.Of(element).Center);
-        Frames(1);
-    }
+    public void Tap(Element element) => game.Tap(element);
 
     public void Tap(string path) => Tap(Find(path));
 
@@ -132,17 +104,7 @@ public sealed class GameHarness : IDisposable
 
     public int[] StoredList(string key) => Store.Load(key, Array.Empty<int>());
 
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => game.Dispose();
 }
 
 /// <summary>How a <see cref="GameHarness"/> is set up.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Services;
@@ -25,7 +28,7 @@ public sealed class MainScene
     /// <summary>Extra work on the scene before it is created (added elements, changed fields).</summary>
     public Action<MainScene, SceneBuilder>? Extra { get; init; }
 
-    /// <summary>Makes the item close-up's behaviour (a plain <see cref="Game.ItemDialog"/> when not given).</summary>
+    /// <summary>Makes the item close-up's behaviour (a plain <see cref="ItemDialog"/> when not given).</summary>
     public Func<ItemDialog>? MakeItemDialog { get; init; }
 
     public Element Title { get; private set; } = null!;

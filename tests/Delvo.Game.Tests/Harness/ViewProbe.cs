@@ -1,7 +1,9 @@
 using System.Collections;
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.Sequences;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.Harness;
 

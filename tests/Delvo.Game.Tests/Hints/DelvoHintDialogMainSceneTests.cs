@@ -1,50 +1,31 @@
 using Delvo.Engine;
-using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Testing;
 
 namespace Delvo.Game.Tests.Hints;
 
 /// <summary>The stage's hint dialog as the game's own main scene authors it, asked for through taps.</summary>
 public sealed class DelvoHintDialogMainSceneTests : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string folder = Directory.CreateTempSubdirectory("delvo-hints-").FullName;
     private readonly FakePlatformServices platform = new() { SystemLanguage = SystemLanguage.English };
-    private readonly Runtime runtime;
+    private readonly TestGame game;
 
     public DelvoHintDialogMainSceneTests()
     {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
-        var bank = SoundBank.Load(Content);
-        runtime = new Runtime(new RuntimeOptions
-        {
-            ContentDir = Content,
-            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
-            Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
-            SaveStore = new SaveStore(Path.Combine(folder, SaveStore.FileName), TextWriter.Null),
-            Platform = platform,
-        });
-        runtime.LoadSceneNow(0);
-        for (var i = 0; i < 600 && runtime.ActiveScene?.Name != "Main"; i++)
-        {
-            Thread.Sleep(1);
-            runtime.Step(1f / 60f);
-        }
-        Assert.Equal("Main", runtime.ActiveScene?.Name);
+        game = TestGame.OfContent(options: new TestGameOptions { Platform = platform });
+        game.RunUntilScene("Main");
         Frames(30);
     }
 
-    public void Dispose()
-    {
-        runtime.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    private Runtime runtime => game.Runtime;
+
+    public void Dispose() => game.Dispose();
 
     private void Frames(int n)
     {

@@ -1,5 +1,4 @@
 using Delvo.Engine.Platform;
-using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Delvo.Engine;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;

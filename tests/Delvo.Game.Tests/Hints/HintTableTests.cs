@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.UI;
 using Delvo.Game.Content;
 using Delvo.Game.Hints;
 using Delvo.Game.Progress;

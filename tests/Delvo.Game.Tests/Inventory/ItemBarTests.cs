@@ -1,5 +1,4 @@
-using Delvo.Game.Game;
-using Delvo.Game.Inventory;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
@@ -42,7 +41,7 @@ public class ItemBarTests
     {
         foreach (var slot in scene.Slots)
         {
-            var background = slot.GetComponent<Delvo.Engine.Image>()!.Picture?.Name;
+            var background = slot.GetComponent<Delvo.Engine.UI.Image>()!.Picture?.Name;
             Assert.Equal(slot.GetStatus() == Status.None ? "art/slot_normal.svg" : "art/slot_selected.svg", background);
         }
     }

@@ -1,5 +1,6 @@
-using Delvo.Engine;
+using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.UI;
 using Delvo.Game.Localisation;
 using Delvo.Game.Tests.Harness;
 

@@ -55,9 +55,7 @@ public sealed class AtomicActionTests : RealSceneTest
     /// <summary>Starts afresh and plays up to the action; returns the action's script line.</summary>
     private string PlayUpTo(Action action)
     {
-        runtime.Dispose();
-        File.Delete(SavePath);
-        runtime = Start();
+        Restart(whileClosed: () => File.Delete(SavePath));
         var runner = new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, TextWriter.Null);
         var stop = Array.IndexOf(Bedroom, action.Before);
         Assert.True(stop >= 0, $"the bedroom script has no line '{action.Before}'");

@@ -1,4 +1,4 @@
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.Storage;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
@@ -160,57 +160,6 @@ public class DataManagerTests
         Data.SaveInput(Flag.OpeningSeen);
         h.Restart();
         Assert.True(Data.NeedReset(Flag.OpeningSeen));
-    }
-
-    [Fact]
-    public void ReadsPastTheEndOfAShortStoredListGiveNoneAndWritesBringItToFullLength()
-    {
-        using var h = Start(s =>
-        {
-            s.Save("is_data_created", true);
-            s.Save("item_belonging", [(int)Item.PinkKey]);
-            s.Save("item_status", [1, 2]);
-            s.Save("flag_status", [1]);
-        });
-
-        Assert.Equal(Item.PinkKey, Data.GetBelongingItem(0));
-        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(3));
-        Assert.True(Data.BelongItem(Item.DrawerKnob));
-        Assert.True(Data.UsedItem(Item.Screwdriver));
-        Assert.False(Data.GotItem(Item.MusicBoxUnderside));
-        Assert.Equal(LogicStatus.Clear, Data.GetFlagStatus(LogicFlags.START));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(Flag.MoleToyOnPedestal));
-
-        Data.SaveBelongingItem(2, Item.NavyKey);
-        Data.SaveItemStatus(Item.OrangeKey, ItemStatus.Belonging);
-        Data.SaveFlagStatus(Flag.SymbolBoxSolved, LogicStatus.Clear);
-
-        Assert.Equal([(int)Item.PinkKey, -1, (int)Item.NavyKey, -1, -1, -1], h.StoredList("item_belonging"));
-        var items = h.StoredList("item_status");
-        Assert.Equal(100, items.Length);
-        Assert.Equal([1, 2, 0, 1, 0], items[..5]);
-        var flags = h.StoredList("flag_status");
-        Assert.Equal(200, flags.Length);
-        Assert.Equal([1, 0, 0, 0, 1, 0], flags[..6]);
-    }
-
-    [Fact]
-    public void ListsMissingFromADamagedStoreReadAsNoneStayMissingOnSaveAndAreMadeWholeByAWrite()
-    {
-        using var h = Start(s => s.Save("is_data_created", true));
-
-        Assert.Equal(ItemTypes.None, Data.GetBelongingItem(0));
-        Assert.False(Data.GotItem(Item.DrawerKnob));
-        Assert.Equal(LogicStatus.None, Data.GetFlagStatus(Flag.OpeningSeen));
-        Assert.False(h.Store.KeyExists("flag_status"));
-
-        Data.Save();
-        Assert.False(h.Store.KeyExists("item_belonging"));
-        Data.SaveFlagStatus(Flag.DeskTopLockSolved, LogicStatus.Clear);
-
-        var flags = h.StoredList("flag_status");
-        Assert.Equal(200, flags.Length);
-        Assert.Equal([0, 0, 1, 0], flags[..4]);
     }
 
     public enum Write { Slot, Item, Flag }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Progress;
 using Delvo.Game.Puzzles;
 using Delvo.Game.Tests.Rooms;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Puzzles;
 using Delvo.Game.Stage;

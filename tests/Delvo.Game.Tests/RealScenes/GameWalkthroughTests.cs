@@ -1,4 +1,3 @@
-using Delvo.Engine;
 using Delvo.Game.Autoplay;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
@@ -10,7 +9,8 @@ namespace Delvo.Game.Tests.RealScenes;
 /// <summary>
 /// The whole game on its own scene files, played from New Game to the clear dialog by the walkthrough
 /// (content/walkthrough.yaml) through taps alone: before every step the hint the game would give is the row the
-/// step answers, after it the progress is what the step says, and the game is quit and continued halfway.
+/// step answers and every view shows what the steps before it did, after it the progress is what the step says, and
+/// the game is quit and continued halfway.
 /// </summary>
 public sealed class GameWalkthroughTests : RealSceneTest
 {
@@ -30,8 +30,8 @@ public sealed class GameWalkthroughTests : RealSceneTest
         foreach (var step in walkthrough.Steps)
         {
             player.ToGame(closeItemDialog: false);
-            var row = player.HintRow.Number;
-            Assert.True(row == step.Row, $"before step {step.Number} the hint is row {row}, not row {step.Row} that the step answers");
+            // Every view shows what the steps before did, and the hint is the row the step answers.
+            Step(step.Number, step.Row);
             player.Play(step);
             var missing = step.Expect.Missing(Data, player.ClearShown, walkthrough.NameOf, walkthrough.NameOf);
             Assert.True(missing.Count == 0, $"after step {step.Number}: {string.Join(", ", missing)}");
@@ -41,6 +41,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
             }
             player = After(step.Number, player) ?? player;
         }
+        AssertViewsShowProgress();
     }
 
     /// <summary>What the walkthrough shows besides its steps' own progress, checked after step <paramref name="step"/>;
@@ -104,8 +105,7 @@ public sealed class GameWalkthroughTests : RealSceneTest
     {
         var bar = Bar();
         Assert.Equal([Item.Figurine, Item.GreenCell, Item.BlueLeaf], bar);   // the figurine took the first free slot
-        runtime.Dispose();
-        runtime = Start();
+        Restart();
         Tap("Main/Title/ContinueButton");
         Assert.Equal("01_01", CurrentRoom());
         Assert.Equal(bar, Bar());

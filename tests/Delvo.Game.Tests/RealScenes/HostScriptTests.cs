@@ -24,13 +24,13 @@ public sealed partial class HostScriptTests : RealSceneTest
     }
 
     [Fact]
-    public void TheWholeGameScriptPlaysFromNewGameToTheClearDialog()
+    public void TheWholeGameScriptPlaysFromNewGameThroughTheClearDialogToTheTitle()
     {
         var errors = PlayScript("game-walkthrough.txt");
 
         Assert.Equal("", errors);
         Assert.True(DataManager.Instance.IsClearFlag(Flag.GrandmaHasFish));
-        Assert.True(Shown("Main/Game/ClearDialog"));
+        Assert.True(Shown("Main/Title"));   // the clear dialog's button leads back to the title
     }
 
     /// <summary>Every script whose header says it is made from the walkthrough is what the walkthrough makes now.</summary>
@@ -47,12 +47,17 @@ public sealed partial class HostScriptTests : RealSceneTest
         foreach (var (file, command) in made)
         {
             var options = CommandOptions().Matches(command!).ToDictionary(m => m.Groups["name"].Value, m => m.Groups["value"].Value);
-            var last = options.TryGetValue("to", out var to) ? int.Parse(to, System.Globalization.CultureInfo.InvariantCulture) : content.Walkthrough.Steps.Count;
-            var expected = WalkthroughScript.Make(content, last, options["shots"], options["out"]);
+            int? Step(string name) => options.TryGetValue(name, out var n) ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : null;
+            var expected = WalkthroughScript.Make(content, new WalkthroughScriptOptions(options["shots"], options["out"])
+            {
+                FirstStep = Step("from") ?? 1,
+                LastStep = Step("to"),
+                Include = options.GetValueOrDefault("include"),
+            });
             Assert.True(expected == File.ReadAllText(file), $"{options["out"]} is out of step with content/walkthrough.yaml; make it again with: {command!.TrimStart('#', ' ')}");
         }
     }
 
-    [GeneratedRegex(@"--(?<name>to|shots|out) (?<value>\S+)")]
+    [GeneratedRegex(@"--(?<name>from|include|to|shots|out) (?<value>\S+)")]
     private static partial Regex CommandOptions();
 }

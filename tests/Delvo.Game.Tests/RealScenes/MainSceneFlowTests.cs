@@ -1,10 +1,5 @@
-using System.Text.Json;
-using Delvo.Engine;
-using Delvo.Engine.Audio;
-using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -56,8 +51,7 @@ public sealed class MainSceneFlowTests : RealSceneTest
         Assert.True(Saved()["sound_setting"].GetBoolean());
         Assert.True(runtime.Audio.IsMuted);
 
-        runtime.Dispose();
-        runtime = Start();
+        Restart();
         Assert.True(runtime.Audio.IsMuted);
         Assert.False(Shown("Main/Title/OptionDialog"));
         Tap("Main/Title/OptionsButton");

@@ -2,53 +2,52 @@ using System.Text.Json;
 using Delvo.Engine;
 using Delvo.Engine.Audio;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
-using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
-using Delvo.Game.Game;
+using Delvo.Engine.UI;
 using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Testing;
 
 namespace Delvo.Game.Tests.RealScenes;
 
 /// <summary>
-/// The game's own scene files, from the loading scene to the title screen, over a save file of the test's
-/// own, stepped at 1/60 s; taps land on an element's canvas centre, as a player's would.
+/// The game's own content opened as a <see cref="TestGame"/>, from the loading scene to the title screen, over
+/// a save file of the test's own, stepped at 1/60 s; taps land on an element's canvas centre, as a player's would.
 /// </summary>
 public abstract class RealSceneTest : IDisposable
 {
-    protected static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private readonly string folder = Directory.CreateTempSubdirectory("delvo-real-").FullName;
-    protected Runtime runtime;
+    protected static readonly string Content = TestGame.RealContent;
+    private readonly TestGame game;
 
-    protected RealSceneTest() => runtime = Start();
-
-    protected string SavePath => Path.Combine(folder, SaveStore.FileName);
-
-    protected Runtime Start()
+    protected RealSceneTest()
     {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
-        var bank = SoundBank.Load(Content);
-        var rt = new Runtime(new RuntimeOptions
-        {
-            ContentDir = Content,
-            Scenes = SceneFileList.LoadSceneList(Content, registry, bank.Contains),
-            Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(new RecordingAudioBackend(), bank, TextWriter.Null),
-            SaveStore = new SaveStore(SavePath, TextWriter.Null),
-            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
-        });
-        rt.LoadSceneNow(0);
-        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
-        {
-            Thread.Sleep(1);
-            rt.Step(1f / 60f);
-        }
-        Assert.Equal("Main", rt.ActiveScene?.Name);
-        Frames(rt, 30);
-        return rt;
+        game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English } });
+        OpenTitle();
+    }
+
+    /// <summary>The running game (a new one after <see cref="Restart"/>).</summary>
+    protected Runtime runtime => game.Runtime;
+
+    protected string SavePath => game.SavePath;
+
+    /// <summary>What the game played, of the run started last.</summary>
+    protected RecordingAudioBackend Sounds => game.Audio;
+
+    /// <summary>Quits and starts the game again on the same save file, up to the title screen;
+    /// <paramref name="whileClosed"/> runs in between.</summary>
+    protected void Restart(Action? whileClosed = null)
+    {
+        game.Restart(whileClosed);
+        OpenTitle();
+    }
+
+    private void OpenTitle()
+    {
+        game.RunUntilScene("Main");
+        Frames(runtime, 30);
     }
 
     protected static void Frames(Runtime rt, int n)
@@ -76,8 +75,34 @@ public abstract class RealSceneTest : IDisposable
 
     protected static DataManager Data => DataManager.Instance;
 
-    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    protected static void Step(int row) => Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    /// <summary>
+    /// Begins step <paramref name="number"/> of a walkthrough: every view must show what the steps before it did
+    /// (collected, and asserted by <see cref="AssertViewsShowProgress"/>), and the hint the game would give now must
+    /// be row <paramref name="row"/>.
+    /// </summary>
+    protected void Step(int number, int row)
+    {
+        CheckViews();
+        stepPlaying = number;
+        Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    }
+
+    /// <summary>Checks the views after the last step, then asserts that no view contradicted the progress at any step.</summary>
+    protected void AssertViewsShowProgress()
+    {
+        CheckViews();
+        Assert.True(contradictions.Count == 0, $"{contradictions.Count} views contradict the progress:\n{string.Join("\n", contradictions)}");
+    }
+
+    private void CheckViews()
+    {
+        truth ??= new ViewTruth(() => runtime, StageNames.Of(Content));
+        contradictions.AddRange(truth.After(stepPlaying is { } n ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0"));
+    }
+
+    private ViewTruth? truth;
+    private int? stepPlaying;
+    private readonly List<string> contradictions = [];
 
     /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
     protected void Select(ItemTypes type)
@@ -126,20 +151,24 @@ public abstract class RealSceneTest : IDisposable
 
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
-    /// warnings). Screenshots and dumps only look, so they are left out.
+    /// warnings). Screenshots, dumps and view shots only look, so they are passed over.
     /// </summary>
     protected string PlayScript(string name)
     {
-        var lines = ScriptLines(name);
         var errors = new StringWriter();
-        new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors).Run(new StringReader(string.Join('\n', lines)));
+        new ScriptRunner(runtime, new HeadlessScriptHost(runtime), TextWriter.Null, errors) { PlayOnly = true }.RunFile(ScriptPath(name));
         return errors.ToString();
     }
 
-    /// <summary>The lines of scripts/<paramref name="name"/> that play (screenshots and dumps only look: left out).</summary>
+    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots, dumps and view shots only look: left out).</summary>
     protected static string[] ScriptLines(string name) =>
-        [.. File.ReadAllLines(Path.Combine(RepositoryRoot(), "scripts", name))
-            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
+        [.. ScriptRunner.ReadLines(ScriptPath(name))
+            .Where(l => !LooksOnly.Any(c => l.TrimStart().StartsWith(c, StringComparison.Ordinal)))];
+
+    // Commands that only look at the game, and need a window for it.
+    private static readonly string[] LooksOnly = ["screenshot ", "dump ", "views "];
+
+    private static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
     protected static string RepositoryRoot()
     {
@@ -153,9 +182,5 @@ public abstract class RealSceneTest : IDisposable
         throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
     }
 
-    public void Dispose()
-    {
-        runtime.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 }

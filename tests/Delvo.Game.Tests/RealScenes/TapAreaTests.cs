@@ -1,5 +1,7 @@
-using Delvo.Engine;
-using Delvo.Game.Game;
+using Delvo.Engine.Input;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Tests.RealScenes;
 

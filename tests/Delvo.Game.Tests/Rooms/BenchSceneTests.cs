@@ -1,11 +1,13 @@
 using Delvo.Engine;
 using Delvo.Engine.Audio;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
-using Delvo.Engine.Storage;
+using Delvo.Engine.UI;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Testing;
 
 namespace Delvo.Game.Tests.Rooms;
 
@@ -15,17 +17,25 @@ namespace Delvo.Game.Tests.Rooms;
 /// </summary>
 public sealed class BenchSceneTests : IDisposable
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = TestGame.RealContent;
     private readonly string folder = Directory.CreateTempSubdirectory("delvo-bench-").FullName;
     private readonly string content;
-    private Runtime runtime;
-    private RecordingAudioBackend audio = new();
+    private readonly TestGame game;
 
     public BenchSceneTests()
     {
         content = BenchContent(folder);
-        runtime = Start();
+        // The host's --scenes option opens another scene list of the content folder just so.
+        game = TestGame.OfContent(Content, "scenes/fixtures/scenes.yaml", new TestGameOptions
+        {
+            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
+        });
+        OpenTitle();
     }
+
+    private Runtime runtime => game.Runtime;
+
+    private RecordingAudioBackend audio => game.Audio;
 
     /// <summary>A content folder that shares the game's art, fonts and sounds and lists the bench's scenes.</summary>
     public static string BenchContent(string folder)
@@ -42,37 +52,15 @@ public sealed class BenchSceneTests : IDisposable
         return dir;
     }
 
-    private Runtime Start()
+    private void OpenTitle()
     {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
-        var bank = SoundBank.Load(content);
-        audio = new RecordingAudioBackend();
-        var rt = new Runtime(new RuntimeOptions
-        {
-            ContentDir = content,
-            Scenes = SceneFileList.LoadSceneList(content, registry, bank.Contains),
-            Diagnostics = TextWriter.Null,
-            Audio = new AudioManager(audio, bank, TextWriter.Null),
-            SaveStore = new SaveStore(Path.Combine(folder, SaveStore.FileName), TextWriter.Null),
-            Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
-        });
-        rt.LoadSceneNow(0);
-        for (var i = 0; i < 600 && rt.ActiveScene?.Name != "Main"; i++)
-        {
-            Thread.Sleep(1);
-            rt.Step(1f / 60f);
-        }
-        Assert.Equal("Main", rt.ActiveScene?.Name);
-        for (var i = 0; i < 30; i++)
-        {
-            rt.Step(1f / 60f);
-        }
-        return rt;
+        game.RunUntilScene("Main");
+        game.Frames(30);
     }
 
     public void Dispose()
     {
-        runtime.Dispose();
+        game.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -211,8 +199,8 @@ public sealed class BenchSceneTests : IDisposable
         Assert.Equal("Bed", CurrentRoom());
 
         // Progress was stored at every step: a restart comes back to the same views.
-        runtime.Dispose();
-        runtime = Start();
+        game.Restart();
+        OpenTitle();
         Tap("Main/Title/ContinueButton");
         Tap($"{Arrows}/RightArrow");
         Tap($"{Rooms}/Desk/Pedestal");

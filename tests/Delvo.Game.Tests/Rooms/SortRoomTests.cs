@@ -1,6 +1,5 @@
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
-using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Rooms;
 

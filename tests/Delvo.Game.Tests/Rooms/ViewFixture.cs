@@ -1,7 +1,10 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Pictures;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Tests.Harness;

@@ -1,10 +1,10 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Engine.SceneFiles;
-using Delvo.Game.Game;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
-using Delvo.Game.Localisation;
-using Delvo.Game.Progress;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
 
@@ -98,7 +98,7 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void EveryTapHandlerOfTheGameIsMarkedAndUsable()
     {
-        var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly);
+        var registry = GameAssembly.Registry();
         var unmarked = new List<string>();
         foreach (var type in registry.Types)
         {
@@ -118,15 +118,14 @@ public sealed class SceneFileTests : IDisposable
     {
         var registry = new ComponentRegistry(typeof(Runtime).Assembly, GameAssembly.Assembly, typeof(FrameHolder).Assembly);
         var sounds = GameHarness.SoundNames.ToHashSet();
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = new GameSetup
         {
             ContentDir = dir,
             Diagnostics = TextWriter.Null,
             Scenes = SceneFileList.LoadSceneList(dir, registry, sounds.Contains),
             SaveStore = new Delvo.Engine.Storage.SaveStore(Path.Combine(dir, "save.json"), TextWriter.Null),
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.French },
-        });
-        runtime.LoadSceneNow(0);
+        }.Open();
         runtime.Step(1f / 60f);
 
         var frames = runtime.Find("Rooms/Hall")!.GetComponent<FrameHolder>()!.Frames;

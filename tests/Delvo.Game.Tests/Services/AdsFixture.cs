@@ -1,6 +1,6 @@
 using System.Reflection;
-using Delvo.Engine;
 using Delvo.Engine.Ads;
+using Delvo.Engine.Scenes;
 using Delvo.Game.Services;
 using Delvo.Game.Tests.Harness;
 

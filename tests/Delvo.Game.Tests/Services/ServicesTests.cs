@@ -1,4 +1,3 @@
-using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Game.Services;
 using Delvo.Game.Tests.Harness;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
-using Delvo.Game.Game;
+using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
 using Delvo.Game.Rooms;
 using Delvo.Game.Stage;

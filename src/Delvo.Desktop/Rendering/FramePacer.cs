@@ -1,0 +1,56 @@
+namespace Delvo.Desktop.Rendering;
+
+/// <summary>
+/// Paces the window's frames: they start no faster than the display refreshes, whether or not vsync holds the
+/// loop back (a display without it, a software renderer, a compositor that ignores it), and a frame whose canvas
+/// is the one already shown is not presented, but for one every <see cref="StillPresentInterval"/> so a window
+/// uncovered by another is filled again. A still game then costs an engine step and a comparison per frame.
+/// Times are those of one clock, given by the caller (real time in the window's loop, game time in scripts).
+/// </summary>
+internal sealed class FramePacer
+{
+    /// <summary>How often a still screen is presented all the same.</summary>
+    public static readonly TimeSpan StillPresentInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>The rate assumed when the display does not say its own.</summary>
+    public const double DefaultRefreshRate = 60.0;
+
+    private TimeSpan? lastFrameStart;
+    private TimeSpan? lastPresent;
+
+    /// <param name="refreshRate">The display's refresh rate in hertz (0 or a nonsense value: 60).</param>
+    public FramePacer(double refreshRate)
+    {
+        var rate = refreshRate is >= 20.0 and <= 1000.0 ? refreshRate : DefaultRefreshRate;
+        Interval = TimeSpan.FromSeconds(1.0 / rate);
+    }
+
+    /// <summary>The shortest time between the starts of two frames.</summary>
+    public TimeSpan Interval { get; }
+
+    /// <summary>How long to wait, at <paramref name="now"/>, before the next frame may start.</summary>
+    public TimeSpan WaitBeforeFrame(TimeSpan now)
+    {
+        if (lastFrameStart is not { } last)
+        {
+            return TimeSpan.Zero;
+        }
+        var due = last + Interval;
+        return due > now ? due - now : TimeSpan.Zero;
+    }
+
+    /// <summary>A frame starts at <paramref name="now"/>.</summary>
+    public void FrameStarted(TimeSpan now) => lastFrameStart = now;
+
+    /// <summary>Whether the frame drawn at <paramref name="now"/> is presented: always when the canvas changed,
+    /// else only when the last present is <see cref="StillPresentInterval"/> old.</summary>
+    public bool ShouldPresent(TimeSpan now, bool changed)
+    {
+        if (changed || lastPresent is not { } last || now - last >= StillPresentInterval || now < last)
+        {
+            lastPresent = now;
+            return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,95 @@
+using Delvo.Engine;
+using Delvo.Game.Frame;
+
+namespace Delvo.Game.GameScreen;
+
+/// <summary>
+/// Switches rooms: exactly one room is shown on the game screen, and only the arrows that lead somewhere
+/// from it. It also enables and disables the three arrows and the hint button as a group.
+/// </summary>
+public sealed class RoomManager : SceneSingleton<RoomManager>
+{
+    [Authored] private ArrowButton leftArrowButton = null!;
+    [Authored] private ArrowButton downArrowButton = null!;
+    [Authored] private ArrowButton rightArrowButton = null!;
+    [Authored] private HintButton hintButton = null!;
+    /// <summary>The room every game, new or continued, begins in.</summary>
+    [Authored] private Room initRoom = null!;
+
+    private Room? currentRoom;
+
+    /// <summary>The room shown on the game screen (none on the title screen).</summary>
+    public Room? CurrentRoom => currentRoom;
+
+    /// <summary>The room every game begins in.</summary>
+    public Room InitialRoom => initRoom;
+
+    protected override void OnCreated()
+    {
+        dontDestroyObject = false;
+        base.OnCreated();
+    }
+
+    public void InitRoom()
+    {
+        MoveRoom(initRoom);
+        EnableUIButton();
+    }
+
+    /// <summary>
+    /// Hides the current room, then shows <paramref name="directionRoom"/> (so the old room's views are
+    /// inactive before the new one's activate), then shows each arrow whose neighbour exists, where the room
+    /// wants it (<see cref="RoomArrows"/>).
+    /// </summary>
+    public void MoveRoom(Room directionRoom)
+    {
+        currentRoom?.Element.SetActive(false);
+        currentRoom = directionRoom;
+        directionRoom.Element.SetActive(true);
+        leftArrowButton.Element.SetActive(directionRoom.LeftRoom is not null);
+        downArrowButton.Element.SetActive(directionRoom.DownRoom is not null);
+        rightArrowButton.Element.SetActive(directionRoom.RightRoom is not null);
+        var places = directionRoom.GetComponent<RoomArrows>();
+        leftArrowButton.PlaceAt(places?.Left);
+        downArrowButton.PlaceAt(places?.Down);
+        rightArrowButton.PlaceAt(places?.Right);
+    }
+
+    public void ChangeDirection(ArrowButton.Directions direction)
+    {
+        var pick = direction switch
+        {
+            ArrowButton.Directions.Down => currentRoom?.DownRoom,
+            ArrowButton.Directions.Right => currentRoom?.RightRoom,
+            ArrowButton.Directions.Left => currentRoom?.LeftRoom,
+            _ => null,
+        };
+        if (pick is not null)
+        {
+            MoveRoom(pick);
+        }
+    }
+
+    public void EnableUIButton() => SetUIButtons(true);
+
+    public void DisableUIButton() => SetUIButtons(false);
+
+    /// <summary>Hides the current room and forgets it (the title screen shows no room).</summary>
+    public void MoveTitle()
+    {
+        if (currentRoom is null)
+        {
+            return;
+        }
+        currentRoom.Element.SetActive(false);
+        currentRoom = null;
+    }
+
+    private void SetUIButtons(bool enabled)
+    {
+        leftArrowButton.SetEnabled(enabled);
+        downArrowButton.SetEnabled(enabled);
+        rightArrowButton.SetEnabled(enabled);
+        hintButton.SetEnabled(enabled);
+    }
+}
