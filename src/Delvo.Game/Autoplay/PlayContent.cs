@@ -22,6 +22,10 @@ public sealed class PlayContent
 
     public Walkthrough Walkthrough { get; }
 
+    /// <summary>Games made from <paramref name="setup"/> (its scenes, sounds and content folder; its save store is
+    /// each session's own), played by <paramref name="walkthrough"/>.</summary>
+    public static PlayContent Of(GameSetup setup, Walkthrough walkthrough) => new(setup, walkthrough);
+
     /// <summary>Reads the content of <paramref name="contentDir"/> (a folder without sounds plays silent).</summary>
     /// <exception cref="ContentException">The scenes, the walkthrough or the tables it uses have problems.</exception>
     public static PlayContent Load(string contentDir, string sceneList = SceneFileList.SceneListFile)

@@ -1,6 +1,7 @@
 using Delvo.Engine;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Storage;
+using Delvo.Game.GameScreen;
 
 namespace Delvo.Game.Autoplay;
 
@@ -23,14 +24,15 @@ public sealed class PlaySession : IDisposable
             Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
             Diagnostics = diagnostics ?? TextWriter.Null,
         }).Open();
-        for (var i = 0; i < LoadFrames && (Runtime.IsLoadingScene || Runtime.ActiveScene?.BuildIndex == 0); i++)
+        // The start scene may be a loading scene that loads the game's.
+        for (var i = 0; i < LoadFrames && (Runtime.IsLoadingScene || Runtime.FindComponent<RoomManager>(includeInactive: true) is null); i++)
         {
             Thread.Sleep(Runtime.IsLoadingScene ? 1 : 0);
             Runtime.Step(1f / 60f);
         }
-        if (Runtime.ActiveScene is not { BuildIndex: > 0 })
+        if (Runtime.FindComponent<RoomManager>(includeInactive: true) is null)
         {
-            throw new InvalidOperationException($"the loading scene of {content.ContentDir} did not lead to a game scene");
+            throw new InvalidOperationException($"the start scene of {content.ContentDir} did not lead to a scene with a game screen");
         }
         Player = new Player(Runtime, content.Walkthrough);
         Player.Settle();

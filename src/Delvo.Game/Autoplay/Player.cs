@@ -291,12 +291,14 @@ public sealed class Player
 
     // ---------------------------------------------------------------- going places
 
-    /// <summary>Goes to the view <paramref name="view"/> from wherever the game is.</summary>
+    /// <summary>Goes to the view <paramref name="view"/> from wherever the game is; from a view with no way there,
+    /// once, through the title screen (home, then Continue), as a player would.</summary>
     public void GoTo(string view)
     {
         ToGame();
         var target = Map.Room(view) ?? throw new PlayException($"there is no view '{view}' in the scene");
         var shut = new HashSet<Way>();
+        var home = false;
         for (var moves = 0; CurrentRoom != target; moves++)
         {
             var here = CurrentRoom ?? throw new PlayException("no view is shown");
@@ -308,8 +310,20 @@ public sealed class Player
             {
                 shut.Add(way);
             }
-            var step = Map.FirstStep(here, target, shut)
-                ?? throw new PlayException($"no way from {here.Element.Name} to {view}: {Shut(shut)}");
+            var step = Map.FirstStep(here, target, shut);
+            if (step is null && !home && FirstShown<HomeButton>() is { } homeButton)
+            {
+                // A view with no way on: the home button, then Continue, which always opens on the first view.
+                home = true;
+                Tap(homeButton, "the home button");
+                ToGame();
+                shut.Clear();
+                continue;
+            }
+            if (step is null)
+            {
+                throw new PlayException($"no way from {here.Element.Name} to {view}: {Shut(shut)}");
+            }
             Tap(step.Via, $"the {step.Kind} {step.Via.Name} of {here.Element.Name}");
             if (CurrentRoom == here)
             {
