@@ -17,7 +17,7 @@ namespace Delvo.Desktop;
 
 /// <summary>
 /// The command line: `validate [CONTENT_DIR]`, `sound NAME…`, the commands that play by themselves
-/// (`walkthrough-script`, `solve`, `wander`), or the game itself, in a window or headless, optionally driven by a
+/// (`walkthrough-script`, `solve`, `wander`, `search`), or the game itself, in a window or headless, optionally driven by a
 /// script of taps and waits.
 /// </summary>
 public static class Launcher
@@ -98,6 +98,10 @@ public static class Launcher
         if (args.Length > 0 && args[0] == "wander")
         {
             return AutoplayCommands.Wander(args[1..], stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "search")
+        {
+            return AutoplayCommands.Search(args[1..], stdout, stderr);
         }
         var parsed = HostArguments.Parse(args, out var error);
         if (parsed is null)

@@ -20,6 +20,8 @@ public static class AutoplayCommands
     public const string SolveUsage =
         "solve [--save FILE | --data-dir DIR] [--script FILE] [--out FILE] [--content DIR]";
 
+    public const string SearchUsage = "search [--limit STATES] [--every-tap] [--solve-each] [--content DIR]";
+
     public const string WanderUsage =
         "wander --seed N|--seeds FIRST-LAST [--events M] [--every K] [--steps P] [--out DIR] [--content DIR]";
 
@@ -228,6 +230,33 @@ public static class AutoplayCommands
                 $"Delvo: wander {seeds.Count} seeds: {total.Events} events, solver {total.Solved}/{total.Handed}, {total.FindingCount} findings, {total.Elapsed.TotalSeconds:0.0} s"));
         }
         return clean ? 0 : 1;
+    }
+
+    /// <summary>
+    /// <c>search</c>: every combination of items and flags the stage can reach, each shown to lead to the clear (and,
+    /// with <c>--solve-each</c>, finished by the solver). Exit code 0 when the space was closed and the clear is
+    /// reachable from every state, 1 otherwise.
+    /// </summary>
+    public static int Search(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Options.TryParse(args, ["--limit", "--content"], ["--every-tap", "--solve-each"], out var options, out var error))
+        {
+            stderr.WriteLine($"Delvo: {error} (search: {SearchUsage})");
+            return 2;
+        }
+        var limit = Count(options, "--limit", 1_000_000, ref error);
+        if (error.Length > 0)
+        {
+            stderr.WriteLine($"Delvo: {error} (search: {SearchUsage})");
+            return 2;
+        }
+        if (Content(options, stderr) is not { } content)
+        {
+            return 2;
+        }
+        var report = new ProgressSearch(content).Run(limit, options.ContainsKey("--solve-each"), options.ContainsKey("--every-tap"), stderr);
+        stdout.WriteLine("Delvo: search " + report);
+        return report.Complete && report.Stuck.Count == 0 && report.Unsolved.Count == 0 ? 0 : 1;
     }
 
     private static List<int> Seeds(IReadOnlyDictionary<string, string> options, out string error)
