@@ -103,6 +103,10 @@ public static class Launcher
         {
             return AutoplayCommands.Search(args[1..], stdout, stderr);
         }
+        if (args.Length > 0 && args[0] == "keys-script")
+        {
+            return KeyScriptCommand.Run(args[1..], HostOptions.DefaultContentDir, stdout, stderr);
+        }
         var parsed = HostArguments.Parse(args, out var error);
         if (parsed is null)
         {

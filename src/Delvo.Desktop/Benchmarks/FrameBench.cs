@@ -37,15 +37,16 @@ internal static class FrameBench
             GpuSync.Finish();
         }
         var redrawn = host.Game.Renderer?.FramesRedrawn ?? 0;
-        var allocStart = GC.GetAllocatedBytesForCurrentThread();
+        // The clock is read outside the allocation count: its first call may set up its own call stub.
         var cpuStart = ThreadCpu.Now();
+        var allocStart = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             host.RunFrame(host.FixedStep);
             GpuSync.Finish();
         }
-        var cpu = ThreadCpu.Now() - cpuStart;
         var alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        var cpu = ThreadCpu.Now() - cpuStart;
         redrawn = (host.Game.Renderer?.FramesRedrawn ?? 0) - redrawn;
         Line(stdout, $"frame-{name}-cpu-us", cpu.TotalMilliseconds * 1000.0 / frames);
         Line(stdout, $"frame-{name}-alloc-bytes", alloc / (double)frames);

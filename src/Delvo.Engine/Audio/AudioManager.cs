@@ -123,11 +123,14 @@ public sealed class AudioManager : IDisposable
         {
             return;
         }
-        var returning = music.Find(v => v.Group.Name == sound.Name);
-        if (returning is not null)
+        // Asked every frame: a loop rather than a lambda, which would capture (and allocate) on every call.
+        foreach (var voice in music)
         {
-            returning.Rising = true;
-            return;
+            if (voice.Group.Name == sound.Name)
+            {
+                voice.Rising = true;
+                return;
+            }
         }
         foreach (var file in sound.Files)
         {

@@ -251,6 +251,13 @@ public sealed class Player
             {
                 throw new PlayException("the clear dialog is shown: the game is over");
             }
+            if (DialogLayer.Topmost(runtime) is { } layer && layer.GetComponent<ItemDialog>() is null
+                && layer.CancelButtons.Select(b => b.Element).FirstOrDefault(Tappable) is { } cancel)
+            {
+                // A dialog over the screen: its own cancel or close button, as the back key would.
+                Tap(cancel, $"{layer.Element.Name}'s {cancel.Name}");
+                continue;
+            }
             if ((FirstShown<ResetNoButton>() ?? FirstShown<OptionsCloseButton>() ?? FirstShown<HintNoButton>() ?? FirstShown<ReviewNoButton>()) is { } dismiss)
             {
                 Tap(dismiss, $"the dialog's {dismiss.Name}");

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Delvo.Engine.Automation;
+using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using Delvo.Game.Frame;
@@ -212,6 +213,13 @@ public sealed class Wanderer
 
     private void GameEvent()
     {
+        if (DialogLayer.Topmost(session.Runtime) is { } layer && layer.GetComponent<ItemDialog>() is null && random.NextDouble() < 0.3
+            && layer.CancelButtons.Select(b => b.Element).FirstOrDefault(Player.Tappable) is { } cancel)
+        {
+            // A player in the options or the controls does not stay there for long.
+            Player.TapAt(cancel);
+            return;
+        }
         var settle = random.NextDouble() >= 0.1;
         var roll = random.NextDouble() * (94 + options.StepsPerHundred);
         var all = Tappables().ToList();

@@ -34,12 +34,12 @@ public sealed class MusicManager : Component
         {
             return null;
         }
-        var name = room.Element.Name;
-        var cut = name.IndexOf('_', StringComparison.Ordinal);
+        var name = room.Element.Name.AsSpan();
+        var cut = name.IndexOf('_');
         var area = cut < 0 ? name : name[..cut];
         foreach (var entry in areaMusic)
         {
-            if (entry.Area == area)
+            if (area.SequenceEqual(entry.Area))
             {
                 return entry.Music;
             }

@@ -16,7 +16,7 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
     private static readonly EngineColor Grey = new(0.25f, 0.25f, 0.25f);
 
     /// <summary>A plain rectangle of a colour; positions are from the canvas centre, y up.</summary>
-    private static Element Box(SceneBuilder b, string name, Vector2 position, Vector2 size, EngineColor color, Element? parent = null, bool active = true)
+    internal static Element Box(SceneBuilder b, string name, Vector2 position, Vector2 size, EngineColor color, Element? parent = null, bool active = true)
     {
         var e = b.Create(name, parent, active);
         e.Size = size;
@@ -347,5 +347,57 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
         AssertColor(frame, P(-150f, 60f), new XnaColor(255, 0, 0), "the opaque picture");
         AssertColor(frame, P(150f, 0f), new XnaColor(160, 32, 32), "the picture faded to half over grey");
         AssertColor(frame, P(-150f, 0f), new XnaColor(128, 0, 128), "a half-blue veil over the opaque picture");
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothingWhetherKeptOrDrawnAgain()
+    {
+        var (kept, redrawn, drawnAgain) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                Backdrop(b, Grey);
+                var holder = b.Create("Holder");
+                holder.AddComponent<GroupFader>().Alpha = 0.8f;
+                var mole = b.Create("Mole", holder);
+                mole.Size = new Vector2(300f, 300f);
+                mole.LocalEulerAngles = new Vector3(0f, 0f, 15f);
+                mole.AddComponent<Image>().Picture = b.Runtime.Pictures.Get("art/mole.svg");
+                var label = b.Create("Label", holder);
+                label.Size = new Vector2(400f, 200f);
+                label.LocalPosition = new Vector3(0f, -300f, 0f);
+                var text = label.AddComponent<Delvo.Engine.UI.Text>();
+                text.Content = "the moles went out to dig モグラ";
+                text.FontSize = 40f;
+            }, new StringWriter());
+            var game = fixture.Game;
+            long Allocated(int frames)
+            {
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < frames; i++)
+                {
+                    game.RunManualFrame(1f / 60f);
+                }
+                return GC.GetAllocatedBytesForCurrentThread() - start;
+            }
+            // The picture is rasterised and the glyphs are put in their atlas over the first frames.
+            Allocated(60);
+            var still = Allocated(60);
+            game.RedrawEveryFrame = true;
+            try
+            {
+                Allocated(10);
+                var before = game.Renderer!.FramesRedrawn;
+                var again = Allocated(60);
+                return (still, again, game.Renderer.FramesRedrawn - before);
+            }
+            finally
+            {
+                game.RedrawEveryFrame = false;
+            }
+        });
+        Assert.Equal(0, kept);
+        Assert.Equal(60, drawnAgain);
+        Assert.Equal(0, redrawn);
     }
 }

@@ -55,6 +55,33 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
+    [Fact]
+    public void PressHoldsTheButtonUntilReleaseMakesItATap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nframes 3"));
+        Assert.Empty(taps.Taps);
+        Assert.Equal("Panel", f.Runtime.Input.Held?.Element.Path);
+
+        Assert.Equal(0, f.Run("release Panel"));
+        Assert.Equal(new Dictionary<string, int> { ["Panel"] = 1 }, taps.Taps);
+        Assert.Null(f.Runtime.Input.Held);
+        Assert.Equal(5, f.Runtime.FrameCount);
+    }
+
+    [Fact]
+    public void AReleaseOverAnotherButtonIsNoTap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nrelease Covered"));
+
+        Assert.Empty(taps.Taps);
+    }
+
     [Theory]
     [InlineData("375 667", "Centre")]
     [InlineData("424 716", "Centre")]
@@ -133,10 +160,10 @@ public sealed class ScriptRunnerTests
         using var f = new ScriptFixture(_ => { }, r => new FakeWindowHost(r, 1f / 60f));
         var host = (FakeWindowHost)f.Host;
 
-        Assert.Equal(1, f.Run("key f11\nkey f12\nframes 1"));
+        Assert.Equal(1, f.Run("key f11\nkey zork\nframes 1"));
 
         Assert.Equal(["f11"], host.Keys);
-        Assert.Equal(["script:2: key: unknown key 'f12'"], f.ErrorLines);
+        Assert.Equal(["script:2: key: unknown key 'zork'"], f.ErrorLines);
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
@@ -210,15 +237,25 @@ public sealed class ScriptRunnerTests
     [InlineData("tap 10 abc", "tap: bad number 'abc' (tap X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap Big Knob", "tap: bad number 'Big' (tap X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap", "tap: missing argument (tap PATH, or tap X Y)")]
-    [InlineData("key", "key: missing argument (key NAME)")]
+    [InlineData("key", "key: missing argument (key NAME, or key NAME down|up)")]
     [InlineData("wait", "wait: missing argument (wait SECONDS)")]
     [InlineData("frames", "frames: missing argument (frames N)")]
     [InlineData("screenshot", "screenshot: missing argument (screenshot FILE)")]
     [InlineData("dump", "dump: missing argument (dump FILE)")]
     [InlineData("frames 1 2", "frames: too many arguments (frames N)")]
     [InlineData("tap 1 2 3", "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)")]
+    [InlineData("press", "press: missing argument (press PATH, or press X Y)")]
+    [InlineData("release Panel/Nope", "release: no element at 'Panel/Nope'")]
+    [InlineData("press 10 abc", "press: bad number 'abc' (press X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap \"Panel", "unterminated quote (a quoted path needs its closing \")")]
-    [InlineData("key f11", "key: unknown key 'f11' (without a window only escape and back are keys)")]
+    [InlineData("key f11", "key: unknown key 'f11' (without a window there are no window keys such as f11; the game's keys are named by position: q, 1, tab, return, up, f1 ...)")]
+    [InlineData("key q sideways", "key: 'sideways' is neither down nor up (key NAME, or key NAME down|up)")]
+    [InlineData("key alt+enter down", "key: 'alt+enter' cannot be held")]
+    [InlineData("pad", "pad: missing argument (pad BUTTON, or pad BUTTON down|up)")]
+    [InlineData("pad z", "pad: unknown button 'z' (a, b, x, y, lb, rb, lt, rt, up, down, left, right, start, select, or a name such as LeftStickUp)")]
+    [InlineData("hover", "hover: missing argument (hover PATH, or hover X Y)")]
+    [InlineData("hover 10 abc", "hover: bad number 'abc' (hover X Y takes canvas units; quote a path with spaces)")]
+    [InlineData("hover Panel/Nope", "hover: no element at 'Panel/Nope'")]
     [InlineData("screenshot a.png", "screenshot: screenshots need a window; run without --headless")]
     [InlineData("views Panel", "views: missing arguments (views PATH DIR [LABEL])")]
     [InlineData("views Panel shots a b", "views: too many arguments (views PATH DIR [LABEL])")]

@@ -161,6 +161,19 @@ public sealed class DesktopPlatformServicesTests
         Assert.True(Enum.IsDefined(Create().InternetReachability));
     }
 
+    [Fact]
+    public void Reachability_asked_every_frame_gives_the_machine_answer_and_allocates_nothing()
+    {
+        var services = Create();
+        Assert.Equal(NetworkStatus.Read(), services.InternetReachability);
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            _ = services.InternetReachability;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
     public static TheoryData<(NetworkInterfaceType, OperationalStatus)[], NetworkReachability> Interfaces() => new()
     {
         { [], NetworkReachability.NotReachable },

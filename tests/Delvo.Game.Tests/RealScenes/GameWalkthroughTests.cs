@@ -71,6 +71,11 @@ public sealed class GameWalkthroughTests : RealSceneTest
                 Assert.False(Shown($"{Rooms}/02_02_01_01_02/Plate"));
                 break;
             case 30:
+                // Her book stays open until it is read; a tap lowers it, and the balloon asks for a fish.
+                Assert.EndsWith("02_03_01_book_open.svg", Picture($"{Rooms}/02_03_01"));
+                Assert.False(Shown($"{Rooms}/02_03_01/Balloon"));
+                Tap($"{Rooms}/02_03_01/BookClose");
+                Frames(runtime, 60);
                 Assert.True(Shown($"{Rooms}/02_03_01/Balloon"));
                 break;
             case 35:

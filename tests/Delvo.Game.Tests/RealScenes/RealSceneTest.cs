@@ -168,7 +168,7 @@ public abstract class RealSceneTest : IDisposable
     // Commands that only look at the game, and need a window for it.
     private static readonly string[] LooksOnly = ["screenshot ", "dump ", "views "];
 
-    private static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
+    protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
     protected static string RepositoryRoot()
     {

@@ -12,7 +12,7 @@ namespace Delvo.Game.Tests.RealScenes;
 /// that changed since the last step is set back for a moment, and every view is drawn both ways, as it would show
 /// if it were entered now: a view follows the change when the two drawings differ. For every zoom area, the view
 /// that holds it must follow each change that the close-up it leads to follows, unless <see cref="OutOfSight"/>
-/// says why that change cannot be seen from there (inside a drawer drawn shut, under the pillow).
+/// says why that change cannot be seen from there (inside a drawer drawn shut, inside a locker only ajar).
 /// <para>
 /// Entering a view for the check runs its activation as a visit would, which starts a visit afresh: it is done
 /// between steps only, with no sequence playing.
@@ -35,27 +35,14 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
         ("02_04_02", "02_04_02_04", "Item024", "the right locker stands only ajar: what is inside does not show"),
         ("02_04_02", "02_04_02_04", "LogicFlag014", "the right locker stands only ajar: the box inside does not show"),
         ("02_04_02", "02_04_02_04", "Item027", "the right locker stands only ajar: the box inside does not show"),
+        ("02_02_01_02", "02_02_01_02_02", "Item021", "the cupboard's drawers are shut: what lies in them does not show"),
+        ("02_02_01_02", "02_02_01_02_04", "Item022", "the cupboard's drawers are shut: what lies in them does not show"),
+        ("04_02", "04_02_02", "Item028", "the playroom's drawer is shut: what lies in it does not show"),
+        ("05_01", "05_01_01", "Item035", "the fish under the pier's far end are too deep to see from the shore"),
+        ("01_04_02", "01_04_02_01", "LogicFlag006", "the stand's front hatch is drawn only up close: from the chest it is too small to show"),
         ("01_04_02", "01_04_02_02_01", "Item008", "the middle drawer is seen from the front: what lies in it does not show"),
         ("01_04_02", "01_04_02_02_01", "LogicFlag005", "the middle drawer is seen from the front: the box in it does not show"),
         ("01_04_02", "01_04_02_02_01", "Item018", "the middle drawer is seen from the front: the box in it does not show"),
-    ];
-
-    /// <summary>Contradictions known and not mended yet, as (the view, its close-up, the flag or item).</summary>
-    public static readonly IReadOnlyList<(string View, string CloseUp, string Change)> StillOpen =
-    [
-        ("02_03", "02_03_01", "LogicFlag020"),
-        ("03_01", "03_01_02", "LogicFlag015"),
-        ("03_01", "03_01_02", "Item023"),
-        ("02_02_01_02", "02_02_01_02_04", "Item022"),
-        ("03_01", "03_01_01", "Item004"),
-        ("04_02", "04_02_02", "Item028"),
-        ("04_02", "04_02_01", "Item005"),
-        ("02_02_01_02", "02_02_01_02_02", "Item021"),
-        ("05_03", "05_03_02", "LogicFlag016"),
-        ("05_03", "05_03_02", "Item030"),
-        ("03_02", "03_02_02", "Item031"),
-        ("04_01", "04_01_01", "Item031"),
-        ("05_01", "05_01_01", "Item035"),
     ];
 
     /// <summary>Progress no view draws: the opening's own flag, and the front door's, clear only while it opens.</summary>
@@ -111,8 +98,7 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
     }
 
     private static bool Excused(string view, string closeUp, string change) =>
-        OutOfSight.Any(o => o.View == view && o.CloseUp == closeUp && o.Change == change)
-        || StillOpen.Contains((view, closeUp, change));
+        OutOfSight.Any(o => o.View == view && o.CloseUp == closeUp && o.Change == change);
 
     private string Describe(string change, int from, int to) =>
         change.StartsWith("Item", StringComparison.Ordinal)
