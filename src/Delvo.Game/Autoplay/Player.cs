@@ -24,7 +24,7 @@ namespace Delvo.Game.Autoplay;
 /// </summary>
 /// <remarks>
 /// Every tap and every pause can be written as a script line (<see cref="Lines"/>), so what the player did can be
-/// replayed by the host's <c>--script</c>. After each tap the game runs until no sequence or tween is left, in
+/// replayed by the host's <c>--script</c>. After each tap the game runs until no sequence, tween or cross-fade is left, in
 /// whole tenths of a second, at least <see cref="PauseFrames"/> frames; before anything else it does, the game
 /// runs on until it is still. A game still busy after two minutes of game time counts as a screen that never
 /// unlocks.
@@ -128,11 +128,11 @@ public sealed class Player
         AfterTap?.Invoke();
     }
 
-    /// <summary>Presses the back key (Escape), as <c>key escape</c> does, then lets the game settle unless told not to.</summary>
+    /// <summary>Presses the back key, as <c>key back</c> does, then lets the game settle unless told not to.</summary>
     public void PressBack(bool settle = true)
     {
         Flush();
-        Lines?.Invoke("key escape");
+        Lines?.Invoke("key back");
         runtime.Input.PressBack();
         Step(1);
         Taps++;
@@ -181,7 +181,8 @@ public sealed class Player
         pendingFrames += frames;
     }
 
-    private bool Busy => runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene;
+    // A change of view cross-fades on the screen: a screenshot waits for the view it arrived at.
+    private bool Busy => runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene || runtime.CrossFade.IsActive;
 
     private void Step(int frames)
     {

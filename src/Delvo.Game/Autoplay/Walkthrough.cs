@@ -318,36 +318,27 @@ public sealed class Walkthrough
 
         private string? Text(YamlNode node, string what) => file.RequiredText(node, what)?.Trim();
 
-        private ItemTypes? ItemOf(YamlNode node, string what)
-        {
-            if (Text(node, what) is not { } name)
-            {
-                return null;
-            }
-            if (names.ItemNamed(name) is { } item)
-            {
-                return item.Type;
-            }
-            if (!names.BrokenNames.Contains(name))
-            {
-                file.Add(node, $"{what}: no item is named '{name}' in {StageNames.ItemsFile}");
-            }
-            return null;
-        }
+        private ItemTypes? ItemOf(YamlNode node, string what) =>
+            Named(node, what, n => names.ItemNamed(n)?.Type, $"item is named '{{0}}' in {StageNames.ItemsFile}");
 
-        private LogicFlags? FlagOf(YamlNode node, string what)
+        private LogicFlags? FlagOf(YamlNode node, string what) =>
+            Named(node, what, n => names.FlagNamed(n)?.Flag, $"flag is named '{{0}}' in {StageNames.FlagsFile}");
+
+        /// <summary>The value named by the text of <paramref name="node"/>; a name the tables do not know is a problem
+        /// (unless its entry has problems of its own, already reported).</summary>
+        private T? Named<T>(YamlNode node, string what, Func<string, T?> lookup, string unknown) where T : struct
         {
             if (Text(node, what) is not { } name)
             {
                 return null;
             }
-            if (names.FlagNamed(name) is { } flag)
+            if (lookup(name) is { } value)
             {
-                return flag.Flag;
+                return value;
             }
             if (!names.BrokenNames.Contains(name))
             {
-                file.Add(node, $"{what}: no flag is named '{name}' in {StageNames.FlagsFile}");
+                file.Add(node, $"{what}: no {string.Format(System.Globalization.CultureInfo.InvariantCulture, unknown, name)}");
             }
             return null;
         }
