@@ -134,6 +134,18 @@ public abstract class RealSceneTest : IDisposable
     protected string? CurrentRoom() =>
         runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
 
+    /// <summary>Asks for a hint through the hint button and reads the hint page's text, then closes it.</summary>
+    protected string AskForHint()
+    {
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+        Frames(runtime, 30);
+        var text = runtime.Find("Main/Game/HintDialog/Panel/HintPage/HintText")!.GetComponent<Text>()!.Content;
+        Tap("Main/Game/HintDialog/Panel/HintPage/CloseButton");
+        Assert.False(Shown("Main/Game/HintDialog"));
+        return text;
+    }
+
     /// <summary>The save file as it is on disk now.</summary>
     protected Dictionary<string, JsonElement> Saved()
     {
@@ -167,7 +179,7 @@ public abstract class RealSceneTest : IDisposable
 
     protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
-    private static string RepositoryRoot()
+    protected static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
