@@ -32,7 +32,7 @@ for area in 01 02 03 04 05; do
             step=$(basename "$shot" .png)
             convert "$shot" -crop 750x750+0+292 +repage -resize 220x220 -set label "after step ${step#s}" "$tiles/$view/$step.png"
         done
-        convert -size 150x220 xc:'#2b1d14' -fill '#f6e7c8' -pointsize 26 -gravity center -annotate 0 "$view" "$tiles/$view.name.png"
+        convert -size 200x220 xc:'#2b1d14' -fill '#f6e7c8' -pointsize 20 -gravity center -annotate 0 "$view" "$tiles/$view.name.png"
         montage -label '' "$tiles/$view.name.png" -label '%l' "$tiles/$view"/s*.png -tile x1 -geometry +4+4 \
             -background '#1b120c' -fill '#f6e7c8' -pointsize 14 "$tiles/$view.row.png"
         rows+=("$tiles/$view.row.png")

@@ -9,6 +9,7 @@ using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Delvo.Desktop;
@@ -44,6 +45,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private bool applyingSize;
     private bool shown;
     private (int Width, int Height) windowedSize;
+    private CursorShape cursorShown = CursorShape.Arrow;
 
     public DelvoGame(HostOptions options) : this(BeforeSdl(options), 0)
     {
@@ -56,6 +58,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             NativeEnvironment.UseOffscreenVideo();
         }
+        // The click that brings the window to the front is a click of the game too.
+        NativeEnvironment.Set("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         return options;
     }
 
@@ -180,6 +184,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private TimeSpan manualTime;
 
+    /// <summary>Draws a stand-in of the system's cursor where a script moved the pointer: a script's screenshots
+    /// show it, as the system's own pointer is never part of the canvas. Set before the first frame.</summary>
+    public bool DrawsPointer { get; set; }
+
     /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
     public bool RedrawEveryFrame { get; set; }
 
@@ -204,6 +212,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             runtime.Settings.Changed -= FollowWindowSettings;
         }
         runtime = engine;
+        engine.Controls.KeyLabel = KeyboardLabels.Label;
         engine.Settings.Changed += FollowWindowSettings;
         Pictures.Attach(engine.Pictures, engine.Diagnostics);
         fonts.Attach(engine.Fonts, engine.Diagnostics);
@@ -214,7 +223,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts) { DrawsPointer = DrawsPointer };
         crossFade = new CrossFadeOverlay(GraphicsDevice);
         fonts.MakeFirstAtlas(GraphicsDevice);
         pacer = new FramePacer(DisplayRefreshRate());
@@ -262,19 +271,39 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         FollowArrangement();
         if (!manualFrames && runtime is not null)
         {
-            var request = input.Poll(runtime.Input, Letterbox);
+            var request = input.Poll(runtime, Letterbox, dt);
             if ((request & WindowRequest.ToggleFullscreen) != 0)
             {
                 ToggleFullscreen();
             }
         }
         runtime?.Step(dt);
+        FollowCursor();
         if (!manualFrames)
         {
             EachFrame?.Invoke();
         }
         icon?.ApplyWhenReady(Window.Handle, options.Diagnostics);
         base.Update(gameTime);
+    }
+
+    // The system's own cursors: a hand over anything that reacts to a click, the arrow elsewhere.
+    private void FollowCursor()
+    {
+        var shape = runtime?.Input.Cursor ?? CursorShape.Arrow;
+        if (shape == cursorShown || options.Offscreen)
+        {
+            return;
+        }
+        cursorShown = shape;
+        try
+        {
+            Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without cursors (a display-less server): the pointer keeps whatever it shows.
+        }
     }
 
     /// <summary>Brings the canvas up to date; the frame is presented (Draw, then the swap) only when it changed,

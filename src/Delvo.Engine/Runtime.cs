@@ -44,6 +44,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
+        Focus = new FocusNavigator(this);
         CrossFade = new CrossFade(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
@@ -51,6 +52,7 @@ public sealed class Runtime : IDisposable
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
+        Controls = new Controls(Settings);
         Notices = new NoticeBoard(this);
         ApplyAudioSettings();
         language = ChosenLanguage();
@@ -108,6 +110,11 @@ public sealed class Runtime : IDisposable
 
     public TapRouter Input { get; }
 
+    /// <summary>Keys and controller buttons, through the player's bindings.</summary>
+    public Controls Controls { get; }
+
+    /// <summary>The keyboard and controller focus among the buttons on the screen.</summary>
+    public FocusNavigator Focus { get; }
     /// <summary>The cross-fade of a part of the canvas that the host draws (a change of view).</summary>
     public CrossFade CrossFade { get; }
 
@@ -190,9 +197,12 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.
-    /// Whatever the frame saves is written once, at its end, as one atomic replace of the save file; a frame
-    /// cut short by an exception writes none of it.</summary>
+    /// <summary>
+    /// One frame: a pending scene switch, first runs, the pointer's taps and the keys' actions (the back key, then
+    /// focus moves, taps of the focused button and shortcuts), frame steps, sequences, tweens; then what the
+    /// pointer is over and where the focus is, for the frame to be drawn. Whatever the frame saves is written
+    /// once, at its end, as one atomic replace of the save file; a frame cut short by an exception writes none of it.
+    /// </summary>
     public void Step(float deltaTime)
     {
         saveStore?.OpenBatch();
@@ -205,11 +215,22 @@ public sealed class Runtime : IDisposable
             Time += deltaTime;
             FrameCount++;
             Lifecycle.RunPendingStarts();
+            Controls.Dispatch();
+            if (Controls.IsDown(InputAction.Back))
+            {
+                Input.PressBack();
+            }
             Input.Dispatch();
+            Focus.Handle(Controls.WentDown);
             Lifecycle.RunFrames();
             Lifecycle.RunPendingStarts();
             Sequences.Step();
             Tweens.Step(deltaTime, FrameCount);
+            Input.UpdateHover();
+            if (Focus.Visible)
+            {
+                Focus.Refresh();
+            }
             completed = true;
         }
         finally

@@ -25,9 +25,11 @@ namespace Delvo.Desktop.Rendering;
 /// SpriteBatch or FontStashSharp take. When the list is the one the target already shows (textures are
 /// never changed in place: a picture at a new size is a new texture, and a glyph once in an atlas stays
 /// where it is), the target is left as it is; otherwise it is cleared and the list is drawn. A still scene
-/// then costs no drawing at all.
+/// then costs no drawing at all. What the player's input shows (the hover highlight, the pressed look, the
+/// focus ring, the hotspot reveal, the mark of a click on nothing) is part of the list, so a change of it draws
+/// the canvas again and a still one costs nothing.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>One picture or one line of text as it is handed to the sprite batch.</summary>
     private struct DrawCommand
@@ -46,9 +48,17 @@ internal sealed class SceneRenderer : IDisposable
         /// <summary>A picture with no transparent pixel, drawn at full strength: it covers what is under it.</summary>
         public bool Covers;
 
+        /// <summary>Added to what is under it (a highlight) rather than drawn over it.</summary>
+        public bool Adds;
+
+        /// <summary>The part of the texture drawn; all of it when null.</summary>
+        public Microsoft.Xna.Framework.Rectangle? Source;
+
         public readonly bool SameAs(in DrawCommand other) =>
             ReferenceEquals(Texture, other.Texture)
             && Covers == other.Covers
+            && Adds == other.Adds
+            && Source == other.Source
             && ReferenceEquals(Font, other.Font)
             && Start == other.Start
             && Count == other.Count
@@ -125,8 +135,10 @@ internal sealed class SceneRenderer : IDisposable
                 lastActiveScene = runtime.ActiveScene;
                 ForgetDeadTexts();
             }
+            BeginInputLooks(runtime);
             var drawer = new Drawer(this);
-            drawOrder.Walk(runtime, ref drawer, 1f);
+            drawOrder.Walk(runtime, ref drawer, new Inherited(1f, InputLook.None));
+            DrawInputOverlay(runtime);
         }
         return !targetShowsList || !SameAsShown();
     }
@@ -139,17 +151,20 @@ internal sealed class SceneRenderer : IDisposable
         // (source plus nothing of the destination) for less work; the batch changes state between runs.
         var begun = false;
         var covering = false;
+        var adding = false;
         for (var i = 0; i < commandCount; i++)
         {
             ref readonly var c = ref commands[i];
-            if (!begun || c.Covers != covering)
+            if (!begun || c.Covers != covering || c.Adds != adding)
             {
                 if (begun)
                 {
                     batch.End();
                 }
                 covering = c.Covers;
-                batch.Begin(SpriteSortMode.Deferred, covering ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                adding = c.Adds;
+                var blend = adding ? AddLight : covering ? BlendState.Opaque : BlendState.AlphaBlend;
+                batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
                 begun = true;
             }
             if (c.Font is { } font)
@@ -158,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+                batch.Draw(c.Texture, c.Position, c.Source, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
             }
         }
         if (begun)
@@ -210,10 +225,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws each element's images and texts, faded by the group faders above; a subtree faded out is passed over.</summary>
-    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<float>
+    /// <summary>What an element hands down to its children: the faders' alpha and the input's look of the button above.</summary>
+    private struct Inherited(float alpha, InputLook look)
     {
-        public bool Visit(Element e, ref float alpha)
+        public float Alpha = alpha;
+        public InputLook Look = look;
+    }
+
+    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<Inherited>
+    {
+        public bool Visit(Element e, ref Inherited inherited)
         {
+            var alpha = inherited.Alpha;
             var components = e.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -226,12 +249,22 @@ internal sealed class SceneRenderer : IDisposable
             {
                 return false;
             }
+            if (inherited.Look == InputLook.None)
+            {
+                inherited.Look = renderer.LookOf(e);
+            }
+            inherited.Alpha = alpha;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
                 {
                     case Image image:
+                        var before = renderer.commandCount;
                         renderer.DrawImage(e, image, alpha);
+                        if (inherited.Look != InputLook.None && renderer.commandCount > before && image.Picture is not null)
+                        {
+                            renderer.DrawInputLook(before, inherited.Look);
+                        }
                         break;
                     case TextComponent text:
                         renderer.DrawText(e, text, alpha);
@@ -418,5 +451,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         white.Dispose();
+        DisposeOverlayTextures();
     }
 }

@@ -16,7 +16,14 @@ namespace Delvo.Engine.Automation;
 /// <item><c>press PATH</c> or <c>press X Y</c> puts the pointer down there and runs one frame, so a held
 /// button can be looked at; <c>release PATH</c> or <c>release X Y</c> lets it go there and runs one frame
 /// (a press and a release over the same button are a tap).</item>
-/// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
+/// <item><c>hover X Y</c> or <c>hover PATH</c> moves the pointer there (a mouse move, no press), then runs one frame.</item>
+/// <item><c>key NAME</c> presses a key by its position (<c>q</c>, <c>1</c>, <c>tab</c>, <c>shift+tab</c>, <c>return</c>,
+/// <c>space</c>, <c>up</c>, <c>pageup</c>, <c>f1</c>, <c>escape</c>, any name of the settings such as <c>KeyQ</c>) and runs one
+/// frame; it lets go at the next frame. <c>key NAME down</c> and <c>key NAME up</c> hold it and let it go. <c>back</c> is the
+/// back key itself, whatever is bound; the window's own keys (<c>f11</c>, <c>alt+enter</c>) go to the host.</item>
+/// <item><c>pad BUTTON</c> presses a controller button (<c>a</c>, <c>b</c>, <c>x</c>, <c>y</c>, <c>lb</c>, <c>rb</c>, <c>lt</c>,
+/// <c>rt</c>, <c>up</c>, <c>down</c>, <c>left</c>, <c>right</c>, <c>start</c>, <c>select</c>, <c>LeftStickUp</c> ...), as <c>key</c>
+/// does, with <c>down</c> and <c>up</c> in the same way.</item>
 /// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
 /// <item><c>include FILE</c> plays the script FILE (relative to the including script's folder, or to the current
@@ -208,7 +215,17 @@ public sealed class ScriptRunner(
                 };
             }
             case "key":
-                return Arity(command, "NAME", lineNumber) && Key(tokens[1], lineNumber);
+                return Pressed(command, "NAME", lineNumber, out var keyState) && Key(tokens[1], keyState, lineNumber);
+            case "pad":
+                return Pressed(command, "BUTTON", lineNumber, out var padState) && Pad(tokens[1], padState, lineNumber);
+            case "hover":
+                return args switch
+                {
+                    0 => Fail(lineNumber, "hover: missing argument (hover PATH, or hover X Y)"),
+                    1 => HoverPath(tokens[1], lineNumber),
+                    2 => HoverPoint(tokens[1], tokens[2], lineNumber),
+                    _ => Fail(lineNumber, "hover: too many arguments (hover PATH, or hover X Y; quote a path with spaces)"),
+                };
             case "wait":
                 return Arity(command, "SECONDS", lineNumber) && Wait(tokens[1], lineNumber);
             case "frames":
@@ -340,15 +357,117 @@ public sealed class ScriptRunner(
         return true;
     }
 
-    private bool Key(string name, int lineNumber)
+    private enum PressState
     {
-        if (name.Equals("escape", StringComparison.OrdinalIgnoreCase) || name.Equals("back", StringComparison.OrdinalIgnoreCase))
+        Press,
+        Down,
+        Up,
+    }
+
+    // "key NAME", "key NAME down", "key NAME up" (and the same for pad).
+    private bool Pressed(string command, string argument, int lineNumber, out PressState state)
+    {
+        state = PressState.Press;
+        var usage = $"({command} {argument}, or {command} {argument} down|up)";
+        switch (tokens.Count)
         {
-            runtime.Input.PressBack();
-            RunFrames(1);
+            case 1:
+                return Fail(lineNumber, $"{command}: missing argument {usage}");
+            case 2:
+                return true;
+            case 3 when tokens[2].Equals("down", StringComparison.OrdinalIgnoreCase):
+                state = PressState.Down;
+                return true;
+            case 3 when tokens[2].Equals("up", StringComparison.OrdinalIgnoreCase):
+                state = PressState.Up;
+                return true;
+            case 3:
+                return Fail(lineNumber, $"{command}: '{tokens[2]}' is neither down nor up {usage}");
+            default:
+                return Fail(lineNumber, $"{command}: too many arguments {usage}");
+        }
+    }
+
+    private bool Key(string name, PressState state, int lineNumber)
+    {
+        if (name.Equals("back", StringComparison.OrdinalIgnoreCase))
+        {
+            if (state == PressState.Press)
+            {
+                runtime.Input.PressBack();
+                RunFrames(1);
+            }
             return true;
         }
+        if (KeyChord.TryParse(name, out var parsed) && parsed.Value.Code != Settings.ControlsSettings.FullscreenKey)
+        {
+            var chord = parsed.Value;
+            if (state != PressState.Up)
+            {
+                runtime.Controls.KeyDown(chord.Code, chord.Shift ? KeyModifiers.Shift : KeyModifiers.None);
+            }
+            if (state == PressState.Up)
+            {
+                runtime.Controls.KeyUp(chord.Code);
+            }
+            RunFrames(1);
+            if (state == PressState.Press)
+            {
+                runtime.Controls.KeyUp(chord.Code);
+            }
+            return true;
+        }
+        if (state != PressState.Press)
+        {
+            return Fail(lineNumber, $"key: '{name}' cannot be held");
+        }
         return host.TryKey(name, out var error) || Fail(lineNumber, $"key: {error}");
+    }
+
+    private bool Pad(string name, PressState state, int lineNumber)
+    {
+        if (!PadButtons.TryParse(name, out var parsed))
+        {
+            return Fail(lineNumber, $"pad: unknown button '{name}' (a, b, x, y, lb, rb, lt, rt, up, down, left, right, start, select, or a name such as LeftStickUp)");
+        }
+        var button = parsed.Value;
+        if (state == PressState.Up)
+        {
+            runtime.Controls.PadUp(button);
+        }
+        else
+        {
+            runtime.Controls.PadDown(button);
+        }
+        RunFrames(1);
+        if (state == PressState.Press)
+        {
+            runtime.Controls.PadUp(button);
+        }
+        return true;
+    }
+
+    private bool HoverPath(string path, int lineNumber)
+    {
+        var element = runtime.Find(path);
+        if (element is null)
+        {
+            return Fail(lineNumber, $"hover: no element at '{path}'");
+        }
+        runtime.Input.PointerMove(CanvasRect.Of(element).Center);
+        RunFrames(1);
+        return true;
+    }
+
+    private bool HoverPoint(string xText, string yText, int lineNumber)
+    {
+        if (!TryFloat(xText, out var x) || !TryFloat(yText, out var y))
+        {
+            return Fail(lineNumber, BadNumber("hover", TryFloat(xText, out _) ? yText : xText) + " (hover X Y takes canvas units; quote a path with spaces)");
+        }
+        runtime.Input.PointerMove(new Vector2(x, y));
+        RunFrames(1);
+        return true;
     }
 
     private bool Wait(string secondsText, int lineNumber)
@@ -431,6 +550,8 @@ public sealed class ScriptRunner(
         }
         viewsRun++;
         label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        // Only looks: the keyboard's focus, which follows what is shown, is put back where it was afterwards.
+        var focused = runtime.Focus.Current;
         var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
         var shown = children.Where(c => c.ActiveSelf).ToList();
         foreach (var child in shown)
@@ -474,6 +595,7 @@ public sealed class ScriptRunner(
             {
                 child.SetActive(true);
             }
+            runtime.Focus.Focus(focused);
             host.RunFrame(0f);
         }
         output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");

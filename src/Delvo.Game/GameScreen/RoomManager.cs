@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.UI;
 using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 using Delvo.Game.Frame;
@@ -83,6 +84,24 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         {
             MoveRoom(pick);
         }
+    }
+
+    /// <summary>
+    /// The back key's step in a view with a down neighbour: the down arrow is tapped, so the game goes out as it
+    /// would (not while the arrow does not react: the screen is locked). True when the view has a down neighbour,
+    /// whether or not the arrow could be tapped; false when there is nowhere further out.
+    /// </summary>
+    public bool GoOut()
+    {
+        if (currentRoom?.DownRoom is null)
+        {
+            return false;
+        }
+        if (downArrowButton.GetComponent<Button>() is { } arrow && Runtime.Focus.FocusPoint(arrow) is not null)
+        {
+            arrow.Fire();
+        }
+        return true;
     }
 
     public void EnableUIButton() => SetUIButtons(true);

@@ -21,6 +21,9 @@ public sealed class ColourMarksTests : RealSceneTest
         { "art/rooms/01/01_03_01_panel_blue.svg", ["square"] },                    // the panels on the plaque
         { "art/rooms/01/01_03_01_panel_yellow.svg", ["star"] },
         { "art/rooms/01/01_03_01_panel_red.svg", ["triangle"] },
+        { "art/rooms/01/01_03_panel_blue.svg", ["square"] },                       // and on the door wall's plaque
+        { "art/rooms/01/01_03_panel_yellow.svg", ["star"] },
+        { "art/rooms/01/01_03_panel_red.svg", ["triangle"] },
         { "art/rooms/01/01_04_02_01_set.svg", ["triangle", "star", "square"] },    // the figurine's bells: red, yellow, blue
         { "art/rooms/01/01_04_02_01_bell_red.svg", ["triangle", "star", "square"] },
         { "art/rooms/01/01_04_02_01_bell_yellow.svg", ["triangle", "star", "square"] },

@@ -54,7 +54,8 @@ public sealed class StateLayerContentTests : RealSceneTest
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    // A picture that a view can show: one named by any authored field of its room behaviour (its state pictures).
+    // A picture that a view can show: one named by any authored field of its room behaviour (its state pictures
+    // and the frames of its sequences).
     private static bool Shows(Engine.Scenes.Element room, Picture picture) =>
         room.Components.OfType<BaseRoomManager>().Any(m => AuthoredPictures(m).Contains(picture));
 
@@ -81,6 +82,10 @@ public sealed class StateLayerContentTests : RealSceneTest
                             if (item is Picture q)
                             {
                                 yield return q;
+                            }
+                            else if (item is Delvo.Game.GameScreen.AnimeParameter { AnimeSprite: { } frame })
+                            {
+                                yield return frame;
                             }
                         }
                         break;

@@ -12,7 +12,7 @@ namespace Delvo.Game.Tests.RealScenes;
 /// that changed since the last step is set back for a moment, and every view is drawn both ways, as it would show
 /// if it were entered now: a view follows the change when the two drawings differ. For every zoom area, the view
 /// that holds it must follow each change that the close-up it leads to follows, unless <see cref="OutOfSight"/>
-/// says why that change cannot be seen from there (inside a drawer drawn shut, under the pillow).
+/// says why that change cannot be seen from there (inside a drawer drawn shut, inside a locker only ajar).
 /// <para>
 /// Entering a view for the check runs its activation as a visit would, which starts a visit afresh: it is done
 /// between steps only, with no sequence playing.
@@ -39,6 +39,7 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
         ("02_02_01_02", "02_02_01_02_04", "Item022", "the cupboard's drawers are shut: what lies in them does not show"),
         ("04_02", "04_02_02", "Item028", "the playroom's drawer is shut: what lies in it does not show"),
         ("05_01", "05_01_01", "Item035", "the fish under the pier's far end are too deep to see from the shore"),
+        ("01_04_02", "01_04_02_01", "LogicFlag006", "the stand's front hatch is drawn only up close: from the chest it is too small to show"),
         ("01_04_02", "01_04_02_02_01", "Item008", "the middle drawer is seen from the front: what lies in it does not show"),
         ("01_04_02", "01_04_02_02_01", "LogicFlag005", "the middle drawer is seen from the front: the box in it does not show"),
         ("01_04_02", "01_04_02_02_01", "Item018", "the middle drawer is seen from the front: the box in it does not show"),
