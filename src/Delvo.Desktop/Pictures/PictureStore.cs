@@ -456,6 +456,7 @@ public sealed class PictureStore : IDisposable
     private float nearScale = -1f;
     private int nearRoots = -1;
     private long nearChosenAt;
+    private Scene? sceneArrived;
 
     /// <summary>
     /// Follows the game (main thread, each frame): when the view shown changes, the pictures near it
@@ -473,6 +474,12 @@ public sealed class PictureStore : IDisposable
             {
                 DropFar();
             }
+            return;
+        }
+        if (!ReferenceEquals(runtime.ActiveScene, nearScene) && !ReferenceEquals(runtime.ActiveScene, sceneArrived))
+        {
+            // A scene just switched to is drawn first; what lies near it is chosen from its next frame on.
+            sceneArrived = runtime.ActiveScene;
             return;
         }
         (nearScene, nearRoom, nearScale, nearRoots) = (runtime.ActiveScene, shownRoom, s, roots);
@@ -561,6 +568,7 @@ public sealed class PictureStore : IDisposable
             entries.Clear();
             near.Clear();
             (nearScene, nearRoom, nearScale, nearRoots) = (null, null, -1f, -1);
+            sceneArrived = null;
         }
         finished.Clear();
         unreadable.Clear();
