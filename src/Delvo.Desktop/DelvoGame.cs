@@ -9,6 +9,7 @@ using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Delvo.Desktop;
@@ -36,6 +37,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private readonly InputReader input;
     private SpriteBatch? composer;
     private SceneRenderer? renderer;
+    private CrossFadeOverlay? crossFade;
     private RenderTarget2D? canvasTarget;
     private Runtime? runtime;
     private bool manualFrames;
@@ -43,6 +45,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private bool applyingSize;
     private bool shown;
     private (int Width, int Height) windowedSize;
+    private CursorShape cursorShown = CursorShape.Arrow;
 
     public DelvoGame(HostOptions options) : this(BeforeSdl(options), 0)
     {
@@ -55,6 +58,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             NativeEnvironment.UseOffscreenVideo();
         }
+        // The click that brings the window to the front is a click of the game too.
+        NativeEnvironment.Set("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1");
         return options;
     }
 
@@ -179,6 +184,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     private FramePacer pacer = new(FramePacer.DefaultRefreshRate);
     private TimeSpan manualTime;
 
+    /// <summary>Draws a stand-in of the system's cursor where a script moved the pointer: a script's screenshots
+    /// show it, as the system's own pointer is never part of the canvas. Set before the first frame.</summary>
+    public bool DrawsPointer { get; set; }
+
     /// <summary>Draws the canvas again every frame even when it would show the same (to measure that cost).</summary>
     public bool RedrawEveryFrame { get; set; }
 
@@ -198,7 +207,13 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws this runtime from the next frame on (its pictures and fonts replace the previous ones').</summary>
     public void Attach(Runtime engine)
     {
+        if (runtime is not null)
+        {
+            runtime.Settings.Changed -= FollowWindowSettings;
+        }
         runtime = engine;
+        engine.Controls.KeyLabel = KeyboardLabels.Label;
+        engine.Settings.Changed += FollowWindowSettings;
         Pictures.Attach(engine.Pictures, engine.Diagnostics);
         fonts.Attach(engine.Fonts, engine.Diagnostics);
         renderer?.Reset();
@@ -208,7 +223,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         composer = new SpriteBatch(GraphicsDevice);
         Pictures.SetDevice(GraphicsDevice);
-        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts);
+        renderer = new SceneRenderer(GraphicsDevice, Pictures, fonts) { DrawsPointer = DrawsPointer };
+        crossFade = new CrossFadeOverlay(GraphicsDevice);
         fonts.MakeFirstAtlas(GraphicsDevice);
         pacer = new FramePacer(DisplayRefreshRate());
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
@@ -255,19 +271,39 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         FollowArrangement();
         if (!manualFrames && runtime is not null)
         {
-            var request = input.Poll(runtime.Input, Letterbox);
+            var request = input.Poll(runtime, Letterbox, dt);
             if ((request & WindowRequest.ToggleFullscreen) != 0)
             {
                 ToggleFullscreen();
             }
         }
         runtime?.Step(dt);
+        FollowCursor();
         if (!manualFrames)
         {
             EachFrame?.Invoke();
         }
         icon?.ApplyWhenReady(Window.Handle, options.Diagnostics);
         base.Update(gameTime);
+    }
+
+    // The system's own cursors: a hand over anything that reacts to a click, the arrow elsewhere.
+    private void FollowCursor()
+    {
+        var shape = runtime?.Input.Cursor ?? CursorShape.Arrow;
+        if (shape == cursorShown || options.Offscreen)
+        {
+            return;
+        }
+        cursorShown = shape;
+        try
+        {
+            Mouse.SetCursor(shape == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without cursors (a display-less server): the pointer keeps whatever it shows.
+        }
     }
 
     /// <summary>Brings the canvas up to date; the frame is presented (Draw, then the swap) only when it changed,
@@ -316,7 +352,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         Letterbox = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, runtime?.Canvas ?? CanvasSize.Portrait);
-        if (canvasTarget is null || canvasTarget.Width != Letterbox.Width || canvasTarget.Height != Letterbox.Height)
+        var canvasHoldsLastFrame = canvasTarget is not null && canvasTarget.Width == Letterbox.Width && canvasTarget.Height == Letterbox.Height;
+        if (!canvasHoldsLastFrame)
         {
             canvasTarget?.Dispose();
             canvasTarget = new RenderTarget2D(GraphicsDevice, Letterbox.Width, Letterbox.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
@@ -331,11 +368,13 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         // The target keeps what it shows (PreserveContents): it is drawn again only when the frame's list differs,
         // or the ads show something else (a full-screen card moves; a banner only when it is replaced).
         var changed = renderer!.Prepare(runtime, Letterbox.ScaleX, Letterbox.ScaleY) | (AdOverlay?.NeedsRedraw ?? false);
+        changed |= crossFade!.BeforeDraw(runtime, canvasTarget!, canvasHoldsLastFrame, Letterbox.ScaleX, Letterbox.ScaleY);
         if (changed || RedrawEveryFrame)
         {
             GraphicsDevice.SetRenderTarget(canvasTarget);
             GraphicsDevice.Clear(CanvasClearColor);
             renderer.DrawList();
+            crossFade.Draw(runtime);
             if (runtime is not null)
             {
                 AdOverlay?.Draw(GraphicsDevice, runtime, Letterbox.ScaleX, Letterbox.ScaleY);
@@ -407,6 +446,16 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     /// <summary>Borderless fullscreen on the current display, or back to the window's last size.</summary>
     public void ToggleFullscreen() => SetFullscreen(!graphics.IsFullScreen);
 
+    // The options' fullscreen switch.
+    private void FollowWindowSettings(Type section)
+    {
+        if (section == typeof(WindowSettings) && runtime is not null && GraphicsDevice is not null
+            && runtime.Settings.Get<WindowSettings>().Fullscreen != graphics.IsFullScreen)
+        {
+            SetFullscreen(!graphics.IsFullScreen);
+        }
+    }
+
     /// <summary>Borderless fullscreen on the window's display, or back to the window's last size and place.</summary>
     public void SetFullscreen(bool fullscreen)
     {
@@ -432,6 +481,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Height;
         }
         ApplySize();
+        // F11 and the options' switch show the same state.
+        runtime?.Settings.Update<WindowSettings>(w => w with { Fullscreen = fullscreen });
         if (!graphics.IsFullScreen && windowedPosition is { } place && !options.Offscreen)
         {
             WindowSdl.SetPosition(Window.Handle, place.X, place.Y);
@@ -596,6 +647,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             Window.ClientSizeChanged -= OnClientSizeChanged;
             renderer?.Dispose();
+            crossFade?.Dispose();
             AdOverlay?.Dispose();
             composer?.Dispose();
             canvasTarget?.Dispose();

@@ -18,6 +18,11 @@ public sealed class DesktopScriptHost : IScriptHost, IDisposable
         Game = game;
         Runtime = runtime;
         this.drivesFrames = drivesFrames;
+        if (game.Renderer is { } renderer)
+        {
+            renderer.DrawsPointer = true;
+        }
+        game.DrawsPointer = true;
     }
 
     public DelvoGame Game { get; }

@@ -8,6 +8,7 @@ using Delvo.Engine.Sequences;
 using Delvo.Engine.Settings;
 using Delvo.Engine.Storage;
 using Delvo.Engine.Tweening;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine;
 
@@ -43,24 +44,49 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Tweens = new TweenRunner();
         Input = new TapRouter(this);
+        Focus = new FocusNavigator(this);
+        CrossFade = new CrossFade(this);
         KeptScene = new Scene("Kept", -1) { IsLoaded = true };
         Audio = options.Audio ?? new AudioManager(new SilentAudioBackend(), new SoundBank([]), options.Diagnostics);
         ownsAudio = options.OwnsAudio || options.Audio is null;
         saveStore = options.SaveStore;
         platform = options.Platform;
         Settings = options.Settings ?? SettingsStore.InMemory();
+        Controls = new Controls(Settings);
         Notices = new NoticeBoard(this);
         ApplyAudioSettings();
+        language = ChosenLanguage();
         Settings.Changed += section =>
         {
             if (section == typeof(AudioSettings))
             {
                 ApplyAudioSettings();
             }
+            else if (section == typeof(PlaySettings) && ChosenLanguage() is var chosen && chosen != language)
+            {
+                language = chosen;
+                LanguageChanged?.Invoke();
+            }
         };
         FrameEnded += () => Audio.Update(DeltaTime);
         current = this;
     }
+
+    private SystemLanguage language;
+
+    /// <summary>The language the game speaks: the one the player chose in the settings, else the system's (read
+    /// afresh each time).</summary>
+    public SystemLanguage Language => ChosenLanguage();
+
+    /// <summary>Raised when the player chose another language; texts that show follow at once.</summary>
+    public event Action? LanguageChanged;
+
+    private SystemLanguage ChosenLanguage() => Settings.Get<PlaySettings>().Language switch
+    {
+        LanguageChoice.Japanese => SystemLanguage.Japanese,
+        LanguageChoice.English => SystemLanguage.English,
+        _ => platform?.SystemLanguage ?? SystemLanguage.Unknown,
+    };
 
     private void ApplyAudioSettings()
     {
@@ -83,6 +109,14 @@ public sealed class Runtime : IDisposable
     public FontLibrary Fonts { get; }
 
     public TapRouter Input { get; }
+
+    /// <summary>Keys and controller buttons, through the player's bindings.</summary>
+    public Controls Controls { get; }
+
+    /// <summary>The keyboard and controller focus among the buttons on the screen.</summary>
+    public FocusNavigator Focus { get; }
+    /// <summary>The cross-fade of a part of the canvas that the host draws (a change of view).</summary>
+    public CrossFade CrossFade { get; }
 
     public AudioManager Audio { get; }
 
@@ -163,9 +197,12 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>One frame: a pending scene switch, first runs, taps and keys, frame steps, sequences, tweens.
-    /// Whatever the frame saves is written once, at its end, as one atomic replace of the save file; a frame
-    /// cut short by an exception writes none of it.</summary>
+    /// <summary>
+    /// One frame: a pending scene switch, first runs, the pointer's taps and the keys' actions (the back key, then
+    /// focus moves, taps of the focused button and shortcuts), frame steps, sequences, tweens; then what the
+    /// pointer is over and where the focus is, for the frame to be drawn. Whatever the frame saves is written
+    /// once, at its end, as one atomic replace of the save file; a frame cut short by an exception writes none of it.
+    /// </summary>
     public void Step(float deltaTime)
     {
         saveStore?.OpenBatch();
@@ -178,11 +215,22 @@ public sealed class Runtime : IDisposable
             Time += deltaTime;
             FrameCount++;
             Lifecycle.RunPendingStarts();
+            Controls.Dispatch();
+            if (Controls.IsDown(InputAction.Back))
+            {
+                Input.PressBack();
+            }
             Input.Dispatch();
+            Focus.Handle(Controls.WentDown);
             Lifecycle.RunFrames();
             Lifecycle.RunPendingStarts();
             Sequences.Step();
             Tweens.Step(deltaTime, FrameCount);
+            Input.UpdateHover();
+            if (Focus.Visible)
+            {
+                Focus.Refresh();
+            }
             completed = true;
         }
         finally

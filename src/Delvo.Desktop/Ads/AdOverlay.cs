@@ -3,6 +3,7 @@ using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Ads;
 using Delvo.Engine.Input;
+using Delvo.Engine.Platform;
 using Delvo.Engine.Pictures;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
@@ -54,7 +55,7 @@ internal sealed class AdOverlay : IDisposable
     private readonly PictureStore pictures;
     private readonly FontCache fonts;
     private readonly TextWriter diagnostics;
-    private readonly Words words;
+    private Words words;
     private readonly Dictionary<string, Picture> art = new(StringComparer.Ordinal);
     private readonly TextStyle regular = new();
     private readonly TextStyle bold = new();
@@ -143,6 +144,10 @@ internal sealed class AdOverlay : IDisposable
         ux = pixelsPerUnitX;
         uy = pixelsPerUnitY;
         canvas = runtime.Canvas;
+        if (words.Japanese != (runtime.Language == SystemLanguage.Japanese))
+        {
+            words = new Words(!words.Japanese);   // the player chose another language
+        }
         QuadsLastDrawn = 0;
         QuadPixelsLastDrawn = 0;
         Prepare(device, runtime);
@@ -249,12 +254,12 @@ internal sealed class AdOverlay : IDisposable
         var creative = banner.Creative;
         var unit = r.Width / 200f;
         Rect(r, new XnaColor(0x2A, 0x1A, 0x0E));
-        Picture(Art(creative.CardPicture), Sub(r, 8f, 8f, 184f, 172f, unit), 1f);
-        Label(bannerTitle, creative.Title.In(words.Japanese), bold, 26f * unit, Sub(r, 8f, 190f, 184f, 96f, unit), Cream, wrap: true);
-        Label(bannerLine, creative.BannerLine.In(words.Japanese), regular, 19f * unit, Sub(r, 8f, 290f, 184f, 96f, unit), Straw, wrap: true);
-        Picture(Art(StoreButtonArt), Sub(r, 30f, 398f, 140f, 52f, unit), 1f);
-        Label(bannerChip, words.Play, bold, 24f * unit, Sub(r, 30f, 396f, 140f, 52f, unit), Ember, wrap: false);
-        Label(bannerMark, creative.IsTest ? words.TestMark : words.AdMark, bold, 13f * unit, Sub(r, 146f, 452f, 50f, 16f, unit), Straw * 0.8f, wrap: false);
+        Picture(Art(creative.CardPicture), Sub(r, 8f, 8f, 184f, 140f, unit), 1f);
+        Label(bannerTitle, creative.Title.In(words.Japanese), bold, 25f * unit, Sub(r, 8f, 154f, 184f, 80f, unit), Cream, wrap: true);
+        Label(bannerLine, creative.BannerLine.In(words.Japanese), regular, 19f * unit, Sub(r, 8f, 236f, 184f, 60f, unit), Straw, wrap: true);
+        Picture(Art(StoreButtonArt), Sub(r, 30f, 304f, 140f, 50f, unit), 1f);
+        Label(bannerChip, words.Play, bold, 24f * unit, Sub(r, 30f, 302f, 140f, 50f, unit), Ember, wrap: false);
+        Label(bannerMark, creative.IsTest ? words.TestMark : words.AdMark, bold, 13f * unit, Sub(r, 146f, 370f, 50f, 16f, unit), Straw * 0.8f, wrap: false);
     }
 
     private static CanvasRect Sub(CanvasRect strip, float x, float y, float w, float h, float unit) =>

@@ -75,7 +75,7 @@ public sealed class AdsHosting : IDisposable
         }
         if (game is not null)
         {
-            var japanese = platform?.SystemLanguage == SystemLanguage.Japanese;
+            var japanese = runtime.Language == SystemLanguage.Japanese;
             game.AdOverlay = new AdOverlay(Sdk.Screen, game.Pictures, game.Fonts, japanese, runtime.Diagnostics);
         }
         if (preview is { } kind)

@@ -27,6 +27,11 @@ internal sealed class PictureEntry(PictureStore store, Picture picture)
     public long LastDrawn;
     public bool Opaque;
     public float WantedScale = -1f;
+    /// <summary>How much larger than its own size (at the store's scale) the picture was drawn, at most, in the
+    /// store's frame <see cref="DrawnFrame"/>, and in the frame before that.</summary>
+    public float Magnified = 1f;
+    public float MagnifiedBefore = 1f;
+    public long DrawnFrame;
     public int WantedWidth;
     public int WantedHeight;
     public bool Failed;

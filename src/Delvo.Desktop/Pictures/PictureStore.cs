@@ -197,14 +197,48 @@ public sealed class PictureStore : IDisposable
     public Texture2D? TextureFor(Picture picture) => TextureFor(picture, out _);
 
     /// <summary>The texture to draw for a picture this frame, and whether all its pixels are opaque. Main thread.</summary>
-    public Texture2D? TextureFor(Picture picture, out bool opaque)
+    public Texture2D? TextureFor(Picture picture, out bool opaque) => TextureFor(picture, out opaque, 0f, 0f);
+
+    /// <summary>
+    /// As <see cref="TextureFor(Picture, out bool)"/>, for a picture drawn <paramref name="drawnWidth"/> ×
+    /// <paramref name="drawnHeight"/> target pixels: drawn larger than its own size (an item in the close-up),
+    /// it is rasterised at the size it is drawn (up to <see cref="MaxMagnify"/> times), in steps of half its
+    /// size, so that it stays crisp; the largest drawing of the frame before and of this one counts, so that a
+    /// picture drawn small and large in the same frames keeps one texture.
+    /// </summary>
+    public Texture2D? TextureFor(Picture picture, out bool opaque, float drawnWidth, float drawnHeight)
     {
-        var texture = Texture(picture);
+        var texture = Texture(picture, drawnWidth, drawnHeight);
         opaque = texture is not null && ((PictureEntry)picture.HostData!).Opaque;
         return texture;
     }
 
-    private Texture2D? Texture(Picture picture)
+    /// <summary>The most times its own size a picture is rasterised at for being drawn larger.</summary>
+    public const float MaxMagnify = 4f;
+
+    private float MagnifyFor(PictureEntry entry, float drawnWidth, float drawnHeight)
+    {
+        if (entry.DrawnFrame != frame)
+        {
+            entry.MagnifiedBefore = entry.DrawnFrame == frame - 1 ? entry.Magnified : 1f;
+            entry.Magnified = 1f;
+            entry.DrawnFrame = frame;
+        }
+        if (drawnWidth > 0f && drawnHeight > 0f)
+        {
+            var (w, h, error) = SizeOf(entry);
+            if (error is null && w > 0f && h > 0f)
+            {
+                var over = MathF.Max(drawnWidth / (w * Scale), drawnHeight / (h * Scale));
+                // A picture drawn at its own size (give or take rounding, or a press that sinks it) stays as it is.
+                var m = over <= 1.1f ? 1f : MathF.Min(MaxMagnify, MathF.Ceiling(over * 2f) / 2f);
+                entry.Magnified = MathF.Max(entry.Magnified, m);
+            }
+        }
+        return MathF.Max(entry.Magnified, entry.MagnifiedBefore);
+    }
+
+    private Texture2D? Texture(Picture picture, float drawnWidth, float drawnHeight)
     {
         if (picture.HostData is not PictureEntry entry || entry.Store != this || entry.Discarded)
         {
@@ -216,7 +250,7 @@ public sealed class PictureStore : IDisposable
             return null;
         }
         entry.LastDrawn = frame;
-        var s = Scale;
+        var s = Scale * MagnifyFor(entry, drawnWidth, drawnHeight);
         if (entry.WantedScale != s)
         {
             if (!Want(entry, s))

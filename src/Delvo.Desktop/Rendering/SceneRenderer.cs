@@ -3,6 +3,7 @@ using Delvo.Desktop.Text;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -24,9 +25,11 @@ namespace Delvo.Desktop.Rendering;
 /// SpriteBatch or FontStashSharp take. When the list is the one the target already shows (textures are
 /// never changed in place: a picture at a new size is a new texture, and a glyph once in an atlas stays
 /// where it is), the target is left as it is; otherwise it is cleared and the list is drawn. A still scene
-/// then costs no drawing at all.
+/// then costs no drawing at all. What the player's input shows (the hover highlight, the pressed look, the
+/// focus ring, the hotspot reveal, the mark of a click on nothing) is part of the list, so a change of it draws
+/// the canvas again and a still one costs nothing.
 /// </remarks>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     /// <summary>One picture or one line of text as it is handed to the sprite batch.</summary>
     private struct DrawCommand
@@ -45,9 +48,17 @@ internal sealed class SceneRenderer : IDisposable
         /// <summary>A picture with no transparent pixel, drawn at full strength: it covers what is under it.</summary>
         public bool Covers;
 
+        /// <summary>Added to what is under it (a highlight) rather than drawn over it.</summary>
+        public bool Adds;
+
+        /// <summary>The part of the texture drawn; all of it when null.</summary>
+        public Microsoft.Xna.Framework.Rectangle? Source;
+
         public readonly bool SameAs(in DrawCommand other) =>
             ReferenceEquals(Texture, other.Texture)
             && Covers == other.Covers
+            && Adds == other.Adds
+            && Source == other.Source
             && ReferenceEquals(Font, other.Font)
             && Start == other.Start
             && Count == other.Count
@@ -70,6 +81,8 @@ internal sealed class SceneRenderer : IDisposable
     private Scene? lastActiveScene;
     private float unitX = 1f;
     private CanvasSize canvas = CanvasSize.Portrait;
+    private float textScale = 1f;
+    private bool colourMarks;
     private float unitY = 1f;
     private DrawCommand[] commands = new DrawCommand[64];
     private DrawCommand[] shown = new DrawCommand[64];
@@ -110,6 +123,8 @@ internal sealed class SceneRenderer : IDisposable
         unitX = pixelsPerUnitX;
         unitY = pixelsPerUnitY;
         canvas = runtime?.Canvas ?? CanvasSize.Portrait;
+        textScale = runtime?.Settings.Get<PlaySettings>().TextScale ?? 1f;
+        colourMarks = runtime?.Settings.Get<PlaySettings>().ColourAssist ?? false;
         commandCount = 0;
         QuadsLastFrame = 0;
         QuadPixelsLastFrame = 0;
@@ -120,8 +135,10 @@ internal sealed class SceneRenderer : IDisposable
                 lastActiveScene = runtime.ActiveScene;
                 ForgetDeadTexts();
             }
+            BeginInputLooks(runtime);
             var drawer = new Drawer(this);
-            drawOrder.Walk(runtime, ref drawer, 1f);
+            drawOrder.Walk(runtime, ref drawer, new Inherited(1f, InputLook.None));
+            DrawInputOverlay(runtime);
         }
         return !targetShowsList || !SameAsShown();
     }
@@ -134,17 +151,20 @@ internal sealed class SceneRenderer : IDisposable
         // (source plus nothing of the destination) for less work; the batch changes state between runs.
         var begun = false;
         var covering = false;
+        var adding = false;
         for (var i = 0; i < commandCount; i++)
         {
             ref readonly var c = ref commands[i];
-            if (!begun || c.Covers != covering)
+            if (!begun || c.Covers != covering || c.Adds != adding)
             {
                 if (begun)
                 {
                     batch.End();
                 }
                 covering = c.Covers;
-                batch.Begin(SpriteSortMode.Deferred, covering ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                adding = c.Adds;
+                var blend = adding ? AddLight : covering ? BlendState.Opaque : BlendState.AlphaBlend;
+                batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
                 begun = true;
             }
             if (c.Font is { } font)
@@ -153,7 +173,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                batch.Draw(c.Texture, c.Position, null, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
+                batch.Draw(c.Texture, c.Position, c.Source, c.Color, c.Rotation, c.Origin, c.Scale, SpriteEffects.None, 0f);
             }
         }
         if (begun)
@@ -205,10 +225,18 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws each element's images and texts, faded by the group faders above; a subtree faded out is passed over.</summary>
-    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<float>
+    /// <summary>What an element hands down to its children: the faders' alpha and the input's look of the button above.</summary>
+    private struct Inherited(float alpha, InputLook look)
     {
-        public bool Visit(Element e, ref float alpha)
+        public float Alpha = alpha;
+        public InputLook Look = look;
+    }
+
+    private readonly struct Drawer(SceneRenderer renderer) : DrawOrder.IVisitor<Inherited>
+    {
+        public bool Visit(Element e, ref Inherited inherited)
         {
+            var alpha = inherited.Alpha;
             var components = e.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -221,12 +249,22 @@ internal sealed class SceneRenderer : IDisposable
             {
                 return false;
             }
+            if (inherited.Look == InputLook.None)
+            {
+                inherited.Look = renderer.LookOf(e);
+            }
+            inherited.Alpha = alpha;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
                 {
                     case Image image:
+                        var before = renderer.commandCount;
                         renderer.DrawImage(e, image, alpha);
+                        if (inherited.Look != InputLook.None && renderer.commandCount > before && image.Picture is not null)
+                        {
+                            renderer.DrawInputLook(before, inherited.Look);
+                        }
                         break;
                     case TextComponent text:
                         renderer.DrawText(e, text, alpha);
@@ -253,11 +291,17 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
+        if (place.IsDegenerate)
+        {
+            return;
+        }
         Texture2D? texture;
         bool opaque;
         if (image.Picture is { } picture)
         {
-            texture = pictures.TextureFor(picture, out opaque);
+            // The size it is drawn at on the canvas: a picture drawn larger than its own size is rasterised larger.
+            texture = pictures.TextureFor(picture, out opaque, MathF.Abs(place.Scale.X * size.X), MathF.Abs(place.Scale.Y * size.Y));
         }
         else
         {
@@ -265,11 +309,6 @@ internal sealed class SceneRenderer : IDisposable
             opaque = true;
         }
         if (texture is null)
-        {
-            return;
-        }
-        var place = SpriteTransform.From(e.WorldMatrix, unitX, unitY, canvas);
-        if (place.IsDegenerate)
         {
             return;
         }
@@ -283,6 +322,19 @@ internal sealed class SceneRenderer : IDisposable
         c.Origin = new XnaVector2(texture.Width / 2f, texture.Height / 2f);
         c.Scale = new XnaVector2(place.Scale.X * size.X / texture.Width, place.Scale.Y * size.Y / texture.Height);
         c.Covers = opaque && color.A == 255;
+        // Colour marks: the picture's own shapes over its colours, untinted, as see-through as the picture.
+        if (colourMarks && image.Picture?.Marks is { } marks && pictures.TextureFor(marks, out _) is { } overlay)
+        {
+            QuadsLastFrame++;
+            ref var m = ref Add();
+            m.Texture = overlay;
+            m.Position = new XnaVector2(place.Center.X, place.Center.Y);
+            m.Color = Premultiplied(EngineColor.White, alpha * image.Color.A);
+            m.Rotation = place.Rotation;
+            m.Origin = new XnaVector2(overlay.Width / 2f, overlay.Height / 2f);
+            m.Scale = new XnaVector2(place.Scale.X * size.X / overlay.Width, place.Scale.Y * size.Y / overlay.Height);
+            m.Covers = false;
+        }
     }
 
     private void DrawText(Element e, TextComponent text, float alpha)
@@ -301,7 +353,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        var pixelSize = text.FontSize * unitY;
+        var pixelSize = text.FontSize * unitY * textScale;
         if (!(pixelSize >= 1f))
         {
             return;
@@ -399,5 +451,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         white.Dispose();
+        DisposeOverlayTextures();
     }
 }

@@ -38,7 +38,7 @@ public static class AdLayout
     public static readonly CanvasRect StoreButton = new(165f, 1094f, 420f, 96f);
 
     /// <summary>On the landscape canvas: the banner, standing in the column left of the view, under the frame's buttons.</summary>
-    public static readonly CanvasRect LandscapeBanner = new(12.5f, 265f, 200f, 470f);
+    public static readonly CanvasRect LandscapeBanner = new(12.5f, 338f, 200f, 400f);
 
     /// <summary>Where a banner of <paramref name="size"/> stands at <paramref name="position"/> on the portrait
     /// canvas: centred across.</summary>

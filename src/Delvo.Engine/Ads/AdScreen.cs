@@ -126,6 +126,20 @@ public sealed class AdScreen : IInputCapture
         return true;
     }
 
+    // Activate closes a card that has nothing more to give: an interstitial once it may close, a rewarded video
+    // once its reward is granted (an early close stays on the back key and the close button, which say so).
+    void IInputCapture.TakeActivate()
+    {
+        if (card is { IsDismissed: false } shown && shown.CanClose(Clock.Now) && (shown.CountdownEndsAt is null || shown.IsRewarded))
+        {
+            shown.RequestClose();
+        }
+    }
+
+    bool IInputCapture.Covers(Vector2 canvasPoint) => Hit(canvasPoint) != Target.None;
+
+    bool IInputCapture.PointsAtButton(Vector2 canvasPoint) => Hit(canvasPoint) is Target.Close or Target.Store or Target.Banner;
+
     /// <summary>The canvas the game lays out on now (set by the host on the game loop's thread): the banner and
     /// the card stand and take taps where they are drawn on it.</summary>
     public CanvasSize Canvas { get; set; } = CanvasSize.Portrait;

@@ -13,11 +13,24 @@ namespace Delvo.Engine.Automation;
 /// <list type="bullet">
 /// <item><c>tap PATH</c> taps the centre of the element at PATH, then runs one frame.</item>
 /// <item><c>tap X Y</c> taps a canvas point (top-left origin, y down), then runs one frame.</item>
-/// <item><c>key NAME</c>: <c>escape</c> and <c>back</c> press the back key and run one frame; other names go to the host.</item>
+/// <item><c>press PATH</c> or <c>press X Y</c> puts the pointer down there and runs one frame, so a held
+/// button can be looked at; <c>release PATH</c> or <c>release X Y</c> lets it go there and runs one frame
+/// (a press and a release over the same button are a tap).</item>
+/// <item><c>hover X Y</c> or <c>hover PATH</c> moves the pointer there (a mouse move, no press), then runs one frame.</item>
+/// <item><c>key NAME</c> presses a key by its position (<c>q</c>, <c>1</c>, <c>tab</c>, <c>shift+tab</c>, <c>return</c>,
+/// <c>space</c>, <c>up</c>, <c>pageup</c>, <c>f1</c>, <c>escape</c>, any name of the settings such as <c>KeyQ</c>) and runs one
+/// frame; it lets go at the next frame. <c>key NAME down</c> and <c>key NAME up</c> hold it and let it go. <c>back</c> is the
+/// back key itself, whatever is bound; the window's own keys (<c>f11</c>, <c>alt+enter</c>) go to the host.</item>
+/// <item><c>pad BUTTON</c> presses a controller button (<c>a</c>, <c>b</c>, <c>x</c>, <c>y</c>, <c>lb</c>, <c>rb</c>, <c>lt</c>,
+/// <c>rt</c>, <c>up</c>, <c>down</c>, <c>left</c>, <c>right</c>, <c>start</c>, <c>select</c>, <c>LeftStickUp</c> ...), as <c>key</c>
+/// does, with <c>down</c> and <c>up</c> in the same way.</item>
 /// <item><c>wait SECONDS</c> runs as many fixed steps as cover SECONDS; <c>frames N</c> runs N of them.</item>
 /// <item><c>screenshot FILE</c> asks the host for a PNG; <c>dump FILE</c> writes the state as JSON (<c>-</c>: the output).</item>
 /// <item><c>include FILE</c> plays the script FILE (relative to the including script's folder, or to the current
 /// folder for a script read from a stream) in its place, as if its lines were written there.</item>
+/// <item><c>views PATH DIR [LABEL]</c> shows each child of PATH on its own (entering it as the game does) and writes
+/// <c>DIR/CHILD/LABEL.png</c> for each one that looks different from the last time this script shot it; then the
+/// children shown before are shown again. No game time passes. LABEL defaults to how many times the command ran.</item>
 /// </list>
 /// A command that cannot be carried out is reported on the error writer as <c>script:LINE: message</c> (for a
 /// line of an included script, that script's path and line) and the script goes on. Both writers are flushed after every line, so that a program feeding the script line by line
@@ -39,6 +52,10 @@ public sealed class ScriptRunner(
     private string where = "script";
     private string folder = "";
     private int failures;
+
+    // What each child shot by `views` looked like when it was last shot, by its path.
+    private readonly Dictionary<string, string> viewsShot = new(StringComparer.Ordinal);
+    private int viewsRun;
 
     /// <summary>Set in the data of an exception the runner has already reported with its script line.</summary>
     public const string ReportedKey = "Delvo.ReportedByScript";
@@ -184,15 +201,31 @@ public sealed class ScriptRunner(
         switch (command.ToLowerInvariant())
         {
             case "tap":
+            case "press":
+            case "release":
+            {
+                var name = command.ToLowerInvariant();
+                var mode = name switch { "press" => PointerMode.Down, "release" => PointerMode.Up, _ => PointerMode.Tap };
                 return args switch
                 {
-                    0 => Fail(lineNumber, "tap: missing argument (tap PATH, or tap X Y)"),
-                    1 => TapPath(tokens[1], lineNumber),
-                    2 => TapPoint(tokens[1], tokens[2], lineNumber),
-                    _ => Fail(lineNumber, "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)"),
+                    0 => Fail(lineNumber, $"{name}: missing argument ({name} PATH, or {name} X Y)"),
+                    1 => TapPath(tokens[1], mode, lineNumber),
+                    2 => TapPoint(tokens[1], tokens[2], mode, lineNumber),
+                    _ => Fail(lineNumber, $"{name}: too many arguments ({name} PATH, or {name} X Y; quote a path with spaces)"),
                 };
+            }
             case "key":
-                return Arity(command, "NAME", lineNumber) && Key(tokens[1], lineNumber);
+                return Pressed(command, "NAME", lineNumber, out var keyState) && Key(tokens[1], keyState, lineNumber);
+            case "pad":
+                return Pressed(command, "BUTTON", lineNumber, out var padState) && Pad(tokens[1], padState, lineNumber);
+            case "hover":
+                return args switch
+                {
+                    0 => Fail(lineNumber, "hover: missing argument (hover PATH, or hover X Y)"),
+                    1 => HoverPath(tokens[1], lineNumber),
+                    2 => HoverPoint(tokens[1], tokens[2], lineNumber),
+                    _ => Fail(lineNumber, "hover: too many arguments (hover PATH, or hover X Y; quote a path with spaces)"),
+                };
             case "wait":
                 return Arity(command, "SECONDS", lineNumber) && Wait(tokens[1], lineNumber);
             case "frames":
@@ -203,6 +236,10 @@ public sealed class ScriptRunner(
                 return Arity(command, "FILE", lineNumber) && (PlayOnly || Dump(tokens[1], lineNumber));
             case "include":
                 return Arity(command, "FILE", lineNumber) && Include(tokens[1], lineNumber);
+            case "views":
+                return args is 2 or 3
+                    ? PlayOnly || Views(tokens[1], tokens[2], args == 3 ? tokens[3] : null, lineNumber)
+                    : Fail(lineNumber, $"views: {(args < 2 ? "missing" : "too many")} arguments (views PATH DIR [LABEL])");
             default:
                 return Fail(lineNumber, $"unknown command '{command}'");
         }
@@ -219,21 +256,52 @@ public sealed class ScriptRunner(
         };
     }
 
-    private bool TapPath(string path, int lineNumber)
+    private enum PointerMode
     {
+        Tap,
+        Down,
+        Up,
+    }
+
+    private static string CommandOf(PointerMode mode) => mode switch
+    {
+        PointerMode.Down => "press",
+        PointerMode.Up => "release",
+        _ => "tap",
+    };
+
+    private void Point(Vector2 point, PointerMode mode)
+    {
+        switch (mode)
+        {
+            case PointerMode.Down:
+                runtime.Input.PointerDown(point);
+                break;
+            case PointerMode.Up:
+                runtime.Input.PointerUp(point);
+                break;
+            default:
+                runtime.Input.Tap(point);
+                break;
+        }
+        RunFrames(1);
+    }
+
+    private bool TapPath(string path, PointerMode mode, int lineNumber)
+    {
+        var command = CommandOf(mode);
         var element = runtime.Find(path);
         if (element is null)
         {
-            return Fail(lineNumber, $"tap: no element at '{path}'");
+            return Fail(lineNumber, $"{command}: no element at '{path}'");
         }
         var point = CanvasRect.Of(element).Center;
         var warning = TapWarning(element, point);
         if (warning is not null)
         {
-            errors.WriteLine($"{where}:{lineNumber}: tap: warning: '{path}' {warning}");
+            errors.WriteLine($"{where}:{lineNumber}: {command}: warning: '{path}' {warning}");
         }
-        runtime.Input.Tap(point);
-        RunFrames(1);
+        Point(point, mode);
         return true;
     }
 
@@ -274,30 +342,132 @@ public sealed class ScriptRunner(
         return target.Fires ? text : text + " (the button does not fire now)";
     }
 
-    private bool TapPoint(string xText, string yText, int lineNumber)
+    private bool TapPoint(string xText, string yText, PointerMode mode, int lineNumber)
     {
+        var command = CommandOf(mode);
         if (!TryFloat(xText, out var x))
         {
-            return Fail(lineNumber, BadNumber("tap", xText) + " (tap X Y takes canvas units; quote a path with spaces)");
+            return Fail(lineNumber, BadNumber(command, xText) + $" ({command} X Y takes canvas units; quote a path with spaces)");
         }
         if (!TryFloat(yText, out var y))
         {
-            return Fail(lineNumber, BadNumber("tap", yText) + " (tap X Y takes canvas units; quote a path with spaces)");
+            return Fail(lineNumber, BadNumber(command, yText) + $" ({command} X Y takes canvas units; quote a path with spaces)");
         }
-        runtime.Input.Tap(new Vector2(x, y));
+        Point(new Vector2(x, y), mode);
+        return true;
+    }
+
+    private enum PressState
+    {
+        Press,
+        Down,
+        Up,
+    }
+
+    // "key NAME", "key NAME down", "key NAME up" (and the same for pad).
+    private bool Pressed(string command, string argument, int lineNumber, out PressState state)
+    {
+        state = PressState.Press;
+        var usage = $"({command} {argument}, or {command} {argument} down|up)";
+        switch (tokens.Count)
+        {
+            case 1:
+                return Fail(lineNumber, $"{command}: missing argument {usage}");
+            case 2:
+                return true;
+            case 3 when tokens[2].Equals("down", StringComparison.OrdinalIgnoreCase):
+                state = PressState.Down;
+                return true;
+            case 3 when tokens[2].Equals("up", StringComparison.OrdinalIgnoreCase):
+                state = PressState.Up;
+                return true;
+            case 3:
+                return Fail(lineNumber, $"{command}: '{tokens[2]}' is neither down nor up {usage}");
+            default:
+                return Fail(lineNumber, $"{command}: too many arguments {usage}");
+        }
+    }
+
+    private bool Key(string name, PressState state, int lineNumber)
+    {
+        if (name.Equals("back", StringComparison.OrdinalIgnoreCase))
+        {
+            if (state == PressState.Press)
+            {
+                runtime.Input.PressBack();
+                RunFrames(1);
+            }
+            return true;
+        }
+        if (KeyChord.TryParse(name, out var parsed) && parsed.Value.Code != Settings.ControlsSettings.FullscreenKey)
+        {
+            var chord = parsed.Value;
+            if (state != PressState.Up)
+            {
+                runtime.Controls.KeyDown(chord.Code, chord.Shift ? KeyModifiers.Shift : KeyModifiers.None);
+            }
+            if (state == PressState.Up)
+            {
+                runtime.Controls.KeyUp(chord.Code);
+            }
+            RunFrames(1);
+            if (state == PressState.Press)
+            {
+                runtime.Controls.KeyUp(chord.Code);
+            }
+            return true;
+        }
+        if (state != PressState.Press)
+        {
+            return Fail(lineNumber, $"key: '{name}' cannot be held");
+        }
+        return host.TryKey(name, out var error) || Fail(lineNumber, $"key: {error}");
+    }
+
+    private bool Pad(string name, PressState state, int lineNumber)
+    {
+        if (!PadButtons.TryParse(name, out var parsed))
+        {
+            return Fail(lineNumber, $"pad: unknown button '{name}' (a, b, x, y, lb, rb, lt, rt, up, down, left, right, start, select, or a name such as LeftStickUp)");
+        }
+        var button = parsed.Value;
+        if (state == PressState.Up)
+        {
+            runtime.Controls.PadUp(button);
+        }
+        else
+        {
+            runtime.Controls.PadDown(button);
+        }
+        RunFrames(1);
+        if (state == PressState.Press)
+        {
+            runtime.Controls.PadUp(button);
+        }
+        return true;
+    }
+
+    private bool HoverPath(string path, int lineNumber)
+    {
+        var element = runtime.Find(path);
+        if (element is null)
+        {
+            return Fail(lineNumber, $"hover: no element at '{path}'");
+        }
+        runtime.Input.PointerMove(CanvasRect.Of(element).Center);
         RunFrames(1);
         return true;
     }
 
-    private bool Key(string name, int lineNumber)
+    private bool HoverPoint(string xText, string yText, int lineNumber)
     {
-        if (name.Equals("escape", StringComparison.OrdinalIgnoreCase) || name.Equals("back", StringComparison.OrdinalIgnoreCase))
+        if (!TryFloat(xText, out var x) || !TryFloat(yText, out var y))
         {
-            runtime.Input.PressBack();
-            RunFrames(1);
-            return true;
+            return Fail(lineNumber, BadNumber("hover", TryFloat(xText, out _) ? yText : xText) + " (hover X Y takes canvas units; quote a path with spaces)");
         }
-        return host.TryKey(name, out var error) || Fail(lineNumber, $"key: {error}");
+        runtime.Input.PointerMove(new Vector2(x, y));
+        RunFrames(1);
+        return true;
     }
 
     private bool Wait(string secondsText, int lineNumber)
@@ -369,6 +539,67 @@ public sealed class ScriptRunner(
         {
             return Fail(lineNumber, $"dump: cannot write '{file}': {ex.Message}");
         }
+    }
+
+    private bool Views(string path, string into, string? label, int lineNumber)
+    {
+        var parent = runtime.Find(path);
+        if (parent is null)
+        {
+            return Fail(lineNumber, $"views: no element at '{path}'");
+        }
+        viewsRun++;
+        label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        // Only looks: the keyboard's focus, which follows what is shown, is put back where it was afterwards.
+        var focused = runtime.Focus.Current;
+        var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
+        var shown = children.Where(c => c.ActiveSelf).ToList();
+        foreach (var child in shown)
+        {
+            child.SetActive(false);
+        }
+        var written = 0;
+        try
+        {
+            foreach (var child in children)
+            {
+                child.SetActive(true);
+                if (!viewsShot.TryGetValue(child.Path, out var last) || last != ElementDrawing.Of(child))
+                {
+                    // A frame of no time draws the child as it is now.
+                    host.RunFrame(0f);
+                    var file = Path.GetFullPath(Path.Combine(into, child.Name, label + ".png"));
+                    Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                    host.Screenshot(file);
+                    viewsShot[child.Path] = ElementDrawing.Of(child);
+                    written++;
+                }
+                child.SetActive(false);
+            }
+        }
+        catch (ScriptException ex)
+        {
+            return Fail(lineNumber, $"views: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(lineNumber, $"views: cannot write under '{into}': {ex.Message}");
+        }
+        finally
+        {
+            foreach (var child in children.Where(c => c.ActiveSelf))
+            {
+                child.SetActive(false);
+            }
+            foreach (var child in shown)
+            {
+                child.SetActive(true);
+            }
+            runtime.Focus.Focus(focused);
+            host.RunFrame(0f);
+        }
+        output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");
+        return true;
     }
 
     /// <summary>Plays the script <paramref name="file"/> here; its failures are counted line by line, as the includer's are.</summary>

@@ -10,7 +10,9 @@ namespace Delvo.Engine.Automation;
 
 /// <summary>
 /// The game's state as indented JSON, for scripts and whoever reads their results: the frame clock, the music
-/// loop that plays, the active scene, every element of every loaded scene (the active scene, then the kept one, depth first in draw order,
+/// loop that plays, the active scene, the input as the player sees it (the focused element's path and whether its
+/// ring shows, the pointer, the element under it and the cursor's shape), every element of every loaded scene (the
+/// active scene, then the kept one, depth first in draw order,
 /// inactive ones included) and the save snapshot.
 /// </summary>
 public static class StateDump
@@ -85,6 +87,7 @@ public static class StateDump
         {
             w.WriteNull("scene");
         }
+        WriteInput(w, runtime);
         w.WriteStartArray("elements");
         foreach (var loaded in runtime.LoadedScenes)
         {
@@ -112,6 +115,39 @@ public static class StateDump
             w.WriteEndObject();
         }
         w.WriteEndObject();
+    }
+
+    private static void WriteInput(Utf8JsonWriter w, Runtime runtime)
+    {
+        if (runtime.Focus.Current is { IsAlive: true } focused)
+        {
+            w.WriteString("focus", focused.Element.Path);
+        }
+        else
+        {
+            w.WriteNull("focus");
+        }
+        w.WriteBoolean("focusShown", runtime.Focus.ShownElement is not null);
+        w.WriteString("cursor", runtime.Input.Cursor == Input.CursorShape.Hand ? "hand" : "arrow");
+        if (runtime.Input.PointerPosition is { } pointer)
+        {
+            w.WriteStartObject("pointer");
+            WriteNumber(w, "x", pointer.X);
+            WriteNumber(w, "y", pointer.Y);
+            w.WriteEndObject();
+        }
+        else
+        {
+            w.WriteNull("pointer");
+        }
+        if (runtime.Input.Hovered.Hit is { } hovered)
+        {
+            w.WriteString("hover", hovered.Path);
+        }
+        else
+        {
+            w.WriteNull("hover");
+        }
     }
 
     private static void WriteElement(Utf8JsonWriter w, Runtime runtime, Element element)

@@ -10,32 +10,80 @@ namespace Delvo.Engine.Input;
 /// button at or above that element, and fires only if that button and every group fader above it are
 /// interactable. Canvas points have their origin at the top left, y down, in canvas units.
 /// </summary>
+/// <remarks>
+/// It also keeps what the pointer shows the player, none of which changes what a tap does: the button under the
+/// pointer (<see cref="Hovered"/>, looked up again every frame, since the view may change under a still pointer),
+/// the button held down (<see cref="Held"/>), the cursor's shape, and a short-lived mark where a press landed
+/// on nothing that reacts (<see cref="Misses"/>). Any pointer activity hides the focus ring; a tap moves the focus
+/// to the button it fired.
+/// </remarks>
 public sealed class TapRouter
 {
+    /// <summary>How long the mark of a press on nothing stays, in seconds of game time.</summary>
+    public const double MissDuration = 0.45;
+
+    private const int MaxMisses = 4;
+
     private readonly Runtime runtime;
-    private readonly Queue<(bool Down, Vector2 Point)> pointer = new();
+    private readonly Queue<(PointerEvent Kind, Vector2 Point)> pointer = new();
     private readonly List<Element> drawOrder = [];
+    private readonly List<Miss> misses = [];
     private readonly DrawOrder walk = new();
     private Button? pressed;
     private bool backQueued;
+
+    private enum PointerEvent
+    {
+        Move,
+        Down,
+        Up,
+        Leave,
+    }
 
     internal TapRouter(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>True during the frame in which the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The button a pointer went down on and has not been let go of yet (null when none is held).</summary>
+    public Button? Held => pressed is { IsAlive: true } ? pressed : null;
+
     /// <summary>What stands above the game and sees the pointer and the back key first (the ads' own window).</summary>
     public IInputCapture? Capture { get; set; }
 
-    public void PointerDown(Vector2 canvasPoint) => pointer.Enqueue((true, canvasPoint));
+    /// <summary>Where the pointer was last seen on the canvas; null before it has been.</summary>
+    public Vector2? PointerPosition { get; private set; }
 
-    public void PointerUp(Vector2 canvasPoint) => pointer.Enqueue((false, canvasPoint));
+    /// <summary>True when the pointer's last news was a move (it hovers), false after a press or a release.</summary>
+    public bool PointerHovering { get; private set; }
+
+    /// <summary>What lies under the pointer as of this frame.</summary>
+    public TapTarget Hovered { get; private set; }
+
+    /// <summary>True while the pointer is held on a button and is over it still (a release now would tap it).</summary>
+    public bool HeldOver => Held is { } b && Hovered.Button == b;
+
+    /// <summary>A hand over anything a click would fire (the game's buttons, an advert's), the arrow elsewhere.</summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>Presses of the last moments that landed on nothing that reacts: where, and when (game time).</summary>
+    public IReadOnlyList<Miss> Misses => misses;
+
+    public void PointerMove(Vector2 canvasPoint) => pointer.Enqueue((PointerEvent.Move, canvasPoint));
+
+    public void PointerDown(Vector2 canvasPoint) => pointer.Enqueue((PointerEvent.Down, canvasPoint));
+
+    public void PointerUp(Vector2 canvasPoint) => pointer.Enqueue((PointerEvent.Up, canvasPoint));
 
     public void Tap(Vector2 canvasPoint)
     {
+        PointerMove(canvasPoint);
         PointerDown(canvasPoint);
         PointerUp(canvasPoint);
     }
+
+    /// <summary>The pointer left the canvas (for the bars or out of the window): nothing is hovered.</summary>
+    public void PointerLeft() => pointer.Enqueue((PointerEvent.Leave, default));
 
     /// <summary>The back key (Escape, or the mouse's back button on the desktop).</summary>
     public void PressBack() => backQueued = true;
@@ -46,7 +94,22 @@ public sealed class TapRouter
         backQueued = false;
         while (pointer.Count > 0)
         {
-            var (down, point) = pointer.Dequeue();
+            var (kind, point) = pointer.Dequeue();
+            if (kind == PointerEvent.Leave)
+            {
+                PointerPosition = null;
+                Hovered = default;
+                Cursor = CursorShape.Arrow;
+                continue;
+            }
+            PointerPosition = point;
+            PointerHovering = kind == PointerEvent.Move;
+            runtime.Focus.Hide();
+            if (kind == PointerEvent.Move)
+            {
+                continue;
+            }
+            var down = kind == PointerEvent.Down;
             if (Capture?.TakePointer(down, point) == true)
             {
                 // Taken above the game: a press the game saw does not become a tap.
@@ -57,6 +120,10 @@ public sealed class TapRouter
             if (down)
             {
                 pressed = target.Button;
+                if (!target.Fires)
+                {
+                    AddMiss(point);
+                }
             }
             else
             {
@@ -64,19 +131,60 @@ public sealed class TapRouter
                 pressed = null;
                 if (button is not null && target.Button == button && button.CanFire)
                 {
+                    runtime.Focus.Focus(button);
                     button.Fire();
                 }
             }
         }
+        for (var i = misses.Count - 1; i >= 0; i--)
+        {
+            if (runtime.Time - misses[i].Time > MissDuration)
+            {
+                misses.RemoveAt(i);
+            }
+        }
+        UpdateHover();
+    }
+
+    /// <summary>Looks up what lies under the pointer again (the view may have changed under it).</summary>
+    internal void UpdateHover()
+    {
+        if (PointerPosition is not { } at)
+        {
+            return;
+        }
+        if (Capture is { } capture && capture.Covers(at))
+        {
+            Hovered = default;
+            Cursor = capture.PointsAtButton(at) ? CursorShape.Hand : CursorShape.Arrow;
+            return;
+        }
+        Hovered = HitTest(at);
+        Cursor = Hovered.Fires ? CursorShape.Hand : CursorShape.Arrow;
+    }
+
+    private void AddMiss(Vector2 point)
+    {
+        if (misses.Count == MaxMisses)
+        {
+            misses.RemoveAt(0);
+        }
+        misses.Add(new Miss(point, runtime.Time));
     }
 
     public TapTarget HitTest(Vector2 canvasPoint)
     {
-        var world = runtime.Canvas.ToWorld(canvasPoint);
         CollectDrawOrder(drawOrder);
-        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        return HitTestIn(drawOrder, canvasPoint);
+    }
+
+    /// <summary>The hit test against a draw order collected by <see cref="CollectDrawOrder"/>.</summary>
+    internal TapTarget HitTestIn(IReadOnlyList<Element> order, Vector2 canvasPoint)
+    {
+        var world = runtime.Canvas.ToWorld(canvasPoint);
+        for (var i = order.Count - 1; i >= 0; i--)
         {
-            var e = drawOrder[i];
+            var e = order[i];
             if (!BlocksTaps(e) || !Contains(e, world))
             {
                 continue;
@@ -123,9 +231,10 @@ public sealed class TapRouter
     {
         public bool Visit(Element element, ref bool inherited)
         {
-            foreach (var c in element.Components)
+            var components = element.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is GroupFader { BlocksTaps: false, Enabled: true })
+                if (components[i] is GroupFader { BlocksTaps: false, Enabled: true })
                 {
                     return false;
                 }
@@ -135,11 +244,12 @@ public sealed class TapRouter
         }
     }
 
-    private static bool BlocksTaps(Element e)
+    internal static bool BlocksTaps(Element e)
     {
-        foreach (var c in e.Components)
+        var components = e.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Image { BlocksTaps: true, Enabled: true } || c is Text { BlocksTaps: true, Enabled: true })
+            if (components[i] is Image { BlocksTaps: true, Enabled: true } or Text { BlocksTaps: true, Enabled: true })
             {
                 return true;
             }

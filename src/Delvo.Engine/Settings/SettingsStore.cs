@@ -8,12 +8,13 @@ namespace Delvo.Engine.Settings;
 
 /// <summary>
 /// The player's settings: one small JSON file of named sections (<c>{"format":1,"audio":{...},"window":{...}}</c>),
-/// read once and rewritten whole, atomically, whenever a section is set. Each section is a typed record
+/// read once and rewritten whole, atomically (through <see cref="AtomicFile"/>, as the save file is), whenever
+/// a section is set. Each section is a typed record
 /// (<see cref="ISettingsSection{TSelf}"/>); keys and sections this version does not know are kept as they are
 /// when the file is rewritten, so an older game leaves a newer one's settings alone.
 /// </summary>
 /// <remarks>
-/// A file that is not a JSON object is set aside under a "damaged" name, said once on the console, and every
+/// A file that is not a JSON object is set aside, byte for byte, under a "damaged" name, said once on the console, and every
 /// section starts from its defaults. A single value of the wrong kind (text where a number belongs) gives that
 /// key its default and is said once. A write that fails is said on the console and the game goes on with the
 /// values in memory. Everything runs on the game loop's thread.
@@ -38,17 +39,31 @@ public sealed class SettingsStore
     private readonly Dictionary<Type, object> sections = new();
     private readonly TextWriter console;
     private readonly bool writable;
+    private readonly AtomicFile? file;
 
-    private SettingsStore(string? filePath, JsonObject root, TextWriter console, bool writable)
+    private SettingsStore(AtomicFile? file, JsonObject root, TextWriter console, bool writable)
     {
-        FilePath = filePath;
+        this.file = file;
         this.root = root;
         this.console = console;
         this.writable = writable;
     }
 
     /// <summary>Where the settings are written; null for settings kept in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => file?.FilePath;
+
+    /// <summary>Opens the temporary file a write goes to. Tests replace it to make writes fail.</summary>
+    internal Func<string, Stream> OpenTempFile
+    {
+        get => file?.OpenTempFile ?? AtomicFile.CreateNew;
+        set
+        {
+            if (file is not null)
+            {
+                file.OpenTempFile = value;
+            }
+        }
+    }
 
     /// <summary>Raised after a section was set, with the section's type.</summary>
     public event Action<Type>? Changed;
@@ -62,7 +77,8 @@ public sealed class SettingsStore
     internal static SettingsStore Open(string filePath, TextWriter? console, Func<DateTime> clock)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
-        var path = Path.GetFullPath(filePath);
+        var file = new AtomicFile(filePath);
+        var path = file.FilePath;
         console ??= Console.Error;
         byte[] data;
         try
@@ -71,28 +87,28 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return new SettingsStore(path, NewRoot(), console, writable: true);
+            return new SettingsStore(file, NewRoot(), console, writable: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable but present: leave it alone and change nothing on disk this session.
             console.WriteLine($"Delvo: the settings file {path} could not be read ({OneLine(e.Message)}); the default settings are used and not saved this session.");
-            return new SettingsStore(path, NewRoot(), console, writable: false);
+            return new SettingsStore(file, NewRoot(), console, writable: false);
         }
 
         if (TryParse(data, out var parsed, out var problem))
         {
-            return new SettingsStore(path, parsed, console, writable: true);
+            return new SettingsStore(file, parsed, console, writable: true);
         }
 
-        var kept = AtomicFile.SetAside(path, clock(), out var failure);
+        var kept = file.SetAside(clock(), data, out var failure);
         if (kept is not null)
         {
             console.WriteLine($"Delvo: the settings file {path} could not be read ({problem}); it was kept as {kept} and the default settings are used.");
-            return new SettingsStore(path, NewRoot(), console, writable: true);
+            return new SettingsStore(file, NewRoot(), console, writable: true);
         }
         console.WriteLine($"Delvo: the settings file {path} could not be read ({problem}) and could not be set aside ({OneLine(failure ?? "")}); the default settings are used and not saved this session.");
-        return new SettingsStore(path, NewRoot(), console, writable: false);
+        return new SettingsStore(file, NewRoot(), console, writable: false);
     }
 
     /// <summary>
@@ -219,18 +235,14 @@ public sealed class SettingsStore
 
     private void Write()
     {
-        if (!writable || FilePath is null)
+        if (!writable || file is null)
         {
             return;
         }
         root[FormatKey] = CurrentFormat;
-        try
+        if (!file.TryWrite(Encoding.UTF8.GetBytes(root.ToJsonString(Json) + "\n"), out var failure))
         {
-            AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(root.ToJsonString(Json) + "\n"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            console.WriteLine($"Delvo: the settings could not be saved to {FilePath} ({OneLine(e.Message)}); the game goes on and tries again at the next change.");
+            console.WriteLine($"Delvo: the settings could not be saved to {FilePath} ({OneLine(failure ?? "")}); the game goes on and tries again at the next change.");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Delvo.Engine.Notices;
@@ -11,8 +10,9 @@ namespace Delvo.Engine.Storage;
 /// small JSON file, <c>{"format":1,"values":{...}}</c>, after every change.
 /// </summary>
 /// <remarks>
-/// Every save rewrites the whole file through a temporary file beside it, flushed to disk and then
-/// renamed over the old one, so a crash or a full disk never leaves a half-written save behind.
+/// Every save rewrites the whole file through <see cref="AtomicFile"/> (the writer the settings file uses
+/// too): a temporary file beside it, created new, flushed to disk and then renamed over the old one, so a
+/// crash or a full disk never leaves a half-written save behind.
 /// Saves made inside <see cref="Batch"/> reach the file together, in one such write, when the outermost
 /// batch ends: a player action that changes several values is on disk wholly or not at all.
 /// A write that fails is reported on the console and to the player (<see cref="Trouble"/>), and retried at
@@ -43,8 +43,7 @@ public sealed class SaveStore
     private readonly Dictionary<string, Slot> slots = new(StringComparer.Ordinal);
     private readonly TextWriter console;
     private readonly Func<DateTime> clock;
-    private readonly string directory;
-    private readonly string tempPath;
+    private readonly AtomicFile file;
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private readonly Utf8JsonWriter writer;
 
@@ -75,9 +74,8 @@ public sealed class SaveStore
     internal SaveStore(string filePath, TextWriter? console, Func<DateTime> clock)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
-        FilePath = Path.GetFullPath(filePath);
-        directory = Path.GetDirectoryName(FilePath) ?? ".";
-        tempPath = FilePath + ".tmp";
+        file = new AtomicFile(filePath);
+        FilePath = file.FilePath;
         this.console = console ?? Console.Error;
         this.clock = clock;
         writer = new Utf8JsonWriter(buffer);
@@ -127,8 +125,11 @@ public sealed class SaveStore
     internal Action? AfterWrite { get; set; }
 
     /// <summary>Opens the temporary file a save is written to. Tests replace it to make writes fail.</summary>
-    internal Func<string, Stream> OpenTempFile { get; set; } = static path =>
-        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+    internal Func<string, Stream> OpenTempFile
+    {
+        get => file.OpenTempFile;
+        set => file.OpenTempFile = value;
+    }
 
     /// <summary>
     /// The folder the save file lives in: <paramref name="dataDirOverride"/> when given, else
@@ -332,22 +333,8 @@ public sealed class SaveStore
     private void WriteFile()
     {
         Serialize();
-        try
+        if (file.TryWrite(buffer.WrittenSpan, out var failure))
         {
-            using (var stream = OpenTemp())
-            {
-                stream.Write(buffer.WrittenSpan);
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-                else
-                {
-                    stream.Flush();
-                }
-            }
-
-            File.Move(tempPath, FilePath, overwrite: true);
             unsaved = false;
             startBytes = null;
             if (Trouble is not null)
@@ -356,60 +343,19 @@ public sealed class SaveStore
                 console.WriteLine($"Delvo: progress is saved again to {FilePath}.");
             }
             AfterWrite?.Invoke();
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            RemoveTempFile();
-            var reason = OneLine(e.Message);
-            // Said once when saving starts to fail, not at every retry.
-            if (Trouble is null)
-            {
-                console.WriteLine(
-                    $"Delvo: progress could not be saved to {FilePath} ({reason}); the game keeps it and tries again at the next change and every few seconds.");
-            }
-            Trouble = new Notice(NoticeKey,
-                $"Progress could not be saved ({reason}). The game keeps it and tries again.",
-                $"進行状況を保存できませんでした（{reason}）。ゲームは進行状況を保持し、保存を再試行します。");
-        }
-    }
 
-    private Stream OpenTemp()
-    {
-        // A leftover of a write cut off by a crash, or a link put in its place, is removed rather than
-        // written through: the temporary file is always created new.
-        if (File.Exists(tempPath) || new FileInfo(tempPath).LinkTarget is not null)
+        var reason = OneLine(failure ?? "");
+        // Said once when saving starts to fail, not at every retry.
+        if (Trouble is null)
         {
-            File.Delete(tempPath);
+            console.WriteLine(
+                $"Delvo: progress could not be saved to {FilePath} ({reason}); the game keeps it and tries again at the next change and every few seconds.");
         }
-        try
-        {
-            return OpenTempFile(tempPath);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            // First save on this machine, or the folder was removed while the game ran.
-            if (File.Exists(directory))
-            {
-                throw new IOException($"{directory} is a file, not a folder");
-            }
-            Directory.CreateDirectory(directory);
-            return OpenTempFile(tempPath);
-        }
-    }
-
-    private void RemoveTempFile()
-    {
-        try
-        {
-            if (File.Exists(tempPath))
-            {
-                File.Delete(tempPath);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save replaces it.
-        }
+        Trouble = new Notice(NoticeKey,
+            $"Progress could not be saved ({reason}). The game keeps it and tries again.",
+            $"進行状況を保存できませんでした（{reason}）。ゲームは進行状況を保持し、保存を再試行します。");
     }
 
     private void Serialize()
@@ -549,51 +495,15 @@ public sealed class SaveStore
         }
 
         startBytes = null;
-        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string? failure = null;
-        foreach (var candidate in DamagedNames(stamp))
+        var candidate = file.KeepCopy(clock(), data, out var failure);
+        if (candidate is not null)
         {
-            try
-            {
-                using var copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write);
-                copy.Write(data);
-                copy.Flush(flushToDisk: true);
-                console.WriteLine($"Delvo: the save file {FilePath} {problem}; a copy of it is kept as {candidate}.");
-                return candidate;
-            }
-            catch (IOException) when (File.Exists(candidate))
-            {
-                // Someone took the name between the check and the write.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = OneLine(e.Message);
-                break;
-            }
+            console.WriteLine($"Delvo: the save file {FilePath} {problem}; a copy of it is kept as {candidate}.");
+            return candidate;
         }
 
-        LeaveAlone($"it {problem}, and no copy of it could be kept ({failure ?? "no free name"})");
+        LeaveAlone($"it {problem}, and no copy of it could be kept ({OneLine(failure ?? "no free name")})");
         return null;
-    }
-
-    private IEnumerable<string> DamagedNames(string stamp)
-    {
-        var stem = Path.GetFileNameWithoutExtension(FilePath);
-        var extension = Path.GetExtension(FilePath);
-        if (extension.Length == 0)
-        {
-            extension = ".json";
-        }
-
-        for (var attempt = 1; attempt < 1000; attempt++)
-        {
-            var name = attempt == 1 ? $"{stem}.damaged-{stamp}{extension}" : $"{stem}.damaged-{stamp}-{attempt}{extension}";
-            var candidate = Path.Combine(directory, name);
-            if (!File.Exists(candidate) && !Directory.Exists(candidate))
-            {
-                yield return candidate;
-            }
-        }
     }
 
     /// <summary>
@@ -602,46 +512,7 @@ public sealed class SaveStore
     /// </summary>
     private void SetAside(byte[]? data, string problem)
     {
-        var stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string? keptAs = null;
-        string? failure = null;
-        foreach (var candidate in DamagedNames(stamp))
-        {
-            try
-            {
-                File.Move(FilePath, candidate, overwrite: false);
-                keptAs = candidate;
-                break;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(candidate))
-                {
-                    continue; // Someone took the name between the check and the move.
-                }
-
-                failure = OneLine(e.Message);
-                if (data is null)
-                {
-                    break;
-                }
-
-                try
-                {
-                    using var copy = new FileStream(candidate, FileMode.CreateNew, FileAccess.Write);
-                    copy.Write(data);
-                    copy.Flush(flushToDisk: true);
-                    keptAs = candidate;
-                }
-                catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-                {
-                    failure = OneLine(e2.Message);
-                }
-
-                break;
-            }
-        }
-
+        var keptAs = file.SetAside(clock(), data, out var failure);
         if (keptAs is not null)
         {
             console.WriteLine(
@@ -655,7 +526,7 @@ public sealed class SaveStore
         {
             writesBlocked = true;
             console.WriteLine(
-                $"Delvo: the save file {FilePath} could not be read ({problem}) and could not be set aside ({failure ?? "no free name"}); it is left untouched and progress will not be saved this session.");
+                $"Delvo: the save file {FilePath} could not be read ({problem}) and could not be set aside ({OneLine(failure ?? "no free name")}); it is left untouched and progress will not be saved this session.");
             Trouble = new Notice(NoticeKey,
                 "Progress is not saved this session: the save file is damaged and could not be set aside. It is left as it is.",
                 "このセッションでは進行状況を保存しません。セーブファイルが壊れていて、別名で残すこともできませんでした。ファイルはそのまま残しています。");

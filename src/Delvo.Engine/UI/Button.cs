@@ -26,11 +26,13 @@ public sealed class Button : Component
             {
                 return false;
             }
+            // Asked every frame for what lies under the pointer: indexed loops, so nothing is allocated.
             for (var e = Element; e is not null; e = e.Parent)
             {
-                foreach (var c in e.Components)
+                var components = e.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (c is GroupFader { Interactable: false, IsAlive: true, Enabled: true })
+                    if (components[i] is GroupFader { Interactable: false, IsAlive: true, Enabled: true })
                     {
                         return false;
                     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Tweening;
 
 namespace Delvo.Engine.UI;
@@ -69,9 +70,9 @@ public sealed class TextAnimation : Component
             dt -= used;
         }
         actionTime += dt;
-        while (actionIndex >= 0 && actionIndex < Actions.Count && actionTime >= Actions[actionIndex].Duration)
+        while (actionIndex >= 0 && actionIndex < Actions.Count && actionTime >= DurationOf(Actions[actionIndex]))
         {
-            actionTime -= Math.Max(0f, Actions[actionIndex].Duration);
+            actionTime -= Math.Max(0f, DurationOf(Actions[actionIndex]));
             Finish(Actions[actionIndex]);
             actionIndex++;
             if (actionIndex >= Actions.Count)
@@ -82,6 +83,14 @@ public sealed class TextAnimation : Component
             Prepare();
         }
         Apply();
+    }
+
+    // As the player's settings have it: a reveal types at the text speed (instant: at once), fades and pops are
+    // shorter with reduced motion.
+    private float DurationOf(TextAction action)
+    {
+        var play = Runtime.Settings.Get<PlaySettings>();
+        return action.Duration * (action.Kind == TextActionKind.Reveal ? play.TextDurationFactor : play.MotionFactor);
     }
 
     // The state an action starts from, so that a later action sees the earlier ones done.
@@ -112,7 +121,8 @@ public sealed class TextAnimation : Component
             return;
         }
         var action = Actions[actionIndex];
-        var t = action.Duration <= 0f ? 1f : Math.Clamp(actionTime / action.Duration, 0f, 1f);
+        var duration = DurationOf(action);
+        var t = duration <= 0f ? 1f : Math.Clamp(actionTime / duration, 0f, 1f);
         switch (action.Kind)
         {
             case TextActionKind.Reveal:

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Settings;
 using Delvo.Engine.Tweening;
 using Delvo.Engine.UI;
 
@@ -38,7 +39,8 @@ public sealed class ScreenFader : SceneSingleton<ScreenFader>
         var cover = background;
         runningFades++;
         cover.BlocksTaps = true;
-        canvasGroup.Fade(to, duration).OnComplete(() =>
+        // Reduced motion: a shorter fade.
+        canvasGroup.Fade(to, duration * Runtime.Settings.Get<PlaySettings>().MotionFactor).OnComplete(() =>
         {
             endCallback?.Invoke();
             runningFades--;

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Scenes;
 using Delvo.Game.GameScreen;
@@ -10,7 +11,9 @@ namespace Delvo.Game.Frame;
 
 /// <summary>
 /// Shows exactly one of the main scene's two screens, the title screen or the game screen, and handles the
-/// back key: on the title screen it quits, on the game screen it shows an interstitial and then the title.
+/// back key, one layer at a time (<see cref="Back"/>): the topmost dialog closes first; in a close-up the game
+/// goes out as the down arrow does; otherwise the title screen asks before quitting and the game screen shows an
+/// interstitial and then the title.
 /// </summary>
 public sealed class ScreenManager : SceneSingleton<ScreenManager>
 {
@@ -50,17 +53,48 @@ public sealed class ScreenManager : SceneSingleton<ScreenManager>
 
     protected override void OnFrame()
     {
-        if (!WatchesBackKey(Runtime.Platform.Platform) || !Runtime.Input.BackKeyDown)
+        if (WatchesBackKey(Runtime.Platform.Platform) && Runtime.Input.BackKeyDown)
         {
+            Back();
+        }
+    }
+
+    /// <summary>
+    /// One layer back, in this order:
+    /// <list type="number">
+    /// <item>A dialog or close-up is shown: the topmost one is closed by its own cancel button (the reset and
+    /// options dialogs, the item close-up, the hint and review dialogs; the clear dialog's one button leads to the
+    /// title). While it cannot be closed (its button does not react yet) the key does nothing.</item>
+    /// <item>The title screen: asks before quitting (with no quit dialog in the scene it quits at once).</item>
+    /// <item>The game screen, in a view with a down neighbour: goes out as the down arrow does (nothing while the
+    /// screen is locked).</item>
+    /// <item>The game screen otherwise: an interstitial, then the title screen.</item>
+    /// </list>
+    /// </summary>
+    public void Back()
+    {
+        if (DialogLayer.Topmost(Runtime) is { } layer)
+        {
+            layer.Cancel();
             return;
         }
         if (titleScreen.ActiveInHierarchy)
         {
-            Runtime.Platform.Quit();
+            if (titleScreen.GetComponent<TitleManager>() is { HasQuitDialog: true } title)
+            {
+                title.ShowQuitDialog();
+            }
+            else
+            {
+                Runtime.Platform.Quit();
+            }
         }
         else if (gameScreen.ActiveInHierarchy)
         {
-            AdmobManager.Instance.ShowInterstitial(ShowTitle);
+            if (!RoomManager.Instance.GoOut())
+            {
+                AdmobManager.Instance.ShowInterstitial(ShowTitle);
+            }
         }
     }
 

@@ -1,4 +1,7 @@
 using Delvo.Engine;
+using Delvo.Engine.UI;
+using Delvo.Engine.Input;
+using Delvo.Engine.Settings;
 using Delvo.Game.Frame;
 
 namespace Delvo.Game.GameScreen;
@@ -15,6 +18,8 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
     [Authored] private HintButton hintButton = null!;
     /// <summary>The room every game, new or continued, begins in.</summary>
     [Authored] private Room initRoom = null!;
+    /// <summary>Seconds the view just left takes to fade into the next one (0: a plain cut).</summary>
+    [Authored] private float crossFadeSeconds = 0.18f;
 
     private Room? currentRoom;
 
@@ -37,12 +42,23 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
     }
 
     /// <summary>
+    /// Seconds a change of view cross-fades: <see cref="crossFadeSeconds"/>, or none when the player asks
+    /// for reduced motion. This is the one switch for it.
+    /// </summary>
+    public float CrossFadeSeconds => Runtime.Settings.Get<PlaySettings>().ReduceMotion ? 0f : crossFadeSeconds;
+
+    /// <summary>
     /// Hides the current room, then shows <paramref name="directionRoom"/> (so the old room's views are
     /// inactive before the new one's activate), then shows each arrow whose neighbour exists, where the room
-    /// wants it (<see cref="RoomArrows"/>).
+    /// wants it (<see cref="RoomArrows"/>). A room left while it showed fades into the new one
+    /// (<see cref="CrossFadeSeconds"/>); nothing waits for the fade.
     /// </summary>
     public void MoveRoom(Room directionRoom)
     {
+        if (currentRoom is { } leaving && leaving != directionRoom && leaving.Element.ActiveInHierarchy)
+        {
+            Runtime.CrossFade.Begin(CanvasRect.Of(directionRoom.Element), CrossFadeSeconds);
+        }
         currentRoom?.Element.SetActive(false);
         currentRoom = directionRoom;
         directionRoom.Element.SetActive(true);
@@ -68,6 +84,24 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         {
             MoveRoom(pick);
         }
+    }
+
+    /// <summary>
+    /// The back key's step in a view with a down neighbour: the down arrow is tapped, so the game goes out as it
+    /// would (not while the arrow does not react: the screen is locked). True when the view has a down neighbour,
+    /// whether or not the arrow could be tapped; false when there is nowhere further out.
+    /// </summary>
+    public bool GoOut()
+    {
+        if (currentRoom?.DownRoom is null)
+        {
+            return false;
+        }
+        if (downArrowButton.GetComponent<Button>() is { } arrow && Runtime.Focus.FocusPoint(arrow) is not null)
+        {
+            arrow.Fire();
+        }
+        return true;
     }
 
     public void EnableUIButton() => SetUIButtons(true);

@@ -9,6 +9,9 @@ public sealed class ZoomButton : Component
 {
     [Authored] private Room destinationRoom = null!;
 
+    /// <summary>The room moved to.</summary>
+    public Room DestinationRoom => destinationRoom;
+
     [TapHandler]
     public void OnClicked() => RoomManager.Instance.MoveRoom(destinationRoom);
 }

@@ -80,5 +80,5 @@ public abstract class HintDialog : Component
     /// <summary>The stage's choice of the four texts for the current progress, handed to <see cref="showText"/>.</summary>
     protected internal abstract void showHintMessage();
 
-    private bool isJapanese() => Runtime.Platform.SystemLanguage == SystemLanguage.Japanese;
+    private bool isJapanese() => Runtime.Language == SystemLanguage.Japanese;
 }

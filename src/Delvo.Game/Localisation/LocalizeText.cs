@@ -7,8 +7,9 @@ using Delvo.Engine.UI;
 namespace Delvo.Game.Localisation;
 
 /// <summary>
-/// Gives its text element the variant for the system language, once, when it first runs: the first entry
-/// of that language, else the entry at <see cref="defaultIndex"/>, else the text stays as authored.
+/// Gives its text element the variant for the game's language when it first runs: the first entry of that
+/// language, else the entry at <see cref="defaultIndex"/>, else the text stays as authored. The game's language
+/// is the system's unless the player chose one in the options; a new choice is followed at once.
 /// </summary>
 public sealed class LocalizeText : Component
 {
@@ -26,9 +27,27 @@ public sealed class LocalizeText : Component
     [Authored] private int defaultIndex = 0;
     [Authored] private TextDataList textDataList = new();
 
+    private Action? follow;
+
     protected override void OnFirstRun()
     {
-        var entry = Localised.Pick(textDataList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);
+        apply();
+        // The player may choose another language in the options: the text follows at once.
+        follow = apply;
+        Runtime.LanguageChanged += follow;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (follow is not null)
+        {
+            Runtime.LanguageChanged -= follow;
+        }
+    }
+
+    private void apply()
+    {
+        var entry = Localised.Pick(textDataList, Runtime.Language, defaultIndex, d => d.Language);
         var text = GetComponent<Text>();
         if (entry is null || text is null)
         {

@@ -28,7 +28,7 @@ public sealed class OpenURLButton : Component
     [TapHandler]
     public void OnClicked()
     {
-        var entry = Localised.Pick(urlList, Runtime.Platform.SystemLanguage, defaultIndex, d => d.Language);
+        var entry = Localised.Pick(urlList, Runtime.Language, defaultIndex, d => d.Language);
         Runtime.Platform.OpenUrl(entry is null ? "" : getURL(entry));
     }
 

@@ -9,6 +9,12 @@ public class ColorLogicButton : LogicBaseButton
     [Authored] private Image colorImage = null!;
     [Authored] private List<Color> colors = [];
 
+    /// <summary>The image this dial recolours.</summary>
+    public Image ColorImage => colorImage;
+
+    /// <summary>The colours it steps through.</summary>
+    public IReadOnlyList<Color> Colors => colors;
+
     protected override int GetMaxIndex() => colors.Count;
 
     protected override void Show()

@@ -9,7 +9,8 @@ namespace Delvo.Game.Puzzles;
 /// <summary>
 /// The check button of a dial puzzle: it compares the dials' positions with the answer, plays the correct
 /// or incorrect sound, and on success stores the puzzle's flag clear and raises <see cref="Corrected"/>.
-/// It also sets the dials back the first time the puzzle is shown after the game screen opened.
+/// It also sets the dials back the first time the puzzle is shown after the game screen opened. A
+/// <see cref="WrongAnswerCue"/> beside it on its element plays with every wrong check.
 /// </summary>
 public class LogicCheckBaseButton : Component
 {
@@ -41,6 +42,7 @@ public class LogicCheckBaseButton : Component
             if (dial is null || i >= answers.Count || dial.CurrentIndex != answers[i])
             {
                 GameSounds.Play(incorrectSound);
+                GetComponent<WrongAnswerCue>()?.Play();
                 return;
             }
         }

@@ -22,6 +22,7 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
     [Authored] protected Picture? defaultImage;
     /// <summary>One circle per input position, in position order.</summary>
     [Authored] protected List<Image> circleImages = [];
+
     /// <summary>The colour of a position not yet filled.</summary>
     [Authored] protected Color redCircleColor;
     /// <summary>The colour of a filled position.</summary>
@@ -41,6 +42,9 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
     [Authored, SoundName] protected string incorrectSound = "incorrect";
     /// <summary>How many positions are filled.</summary>
     protected int index = 0;
+
+    /// <summary>The circles that light as the order is entered.</summary>
+    public IReadOnlyList<Image> CircleImages => circleImages;
 
     protected override IEnumerable<ClickSubscription> ClickHandlers() =>
         [.. orderButtons.Select(button => On(button, TapOrderButton)), On(orderAnswerButton, TapOrderAnswerButton)];
@@ -97,6 +101,8 @@ public class MoveAfterOrderLogicRoomManager : BaseRoomManager
                 GameSounds.Play(incorrectSound);
                 Reset();
                 UpdateScreen();
+                // Shown once the circles are red again, so the cue blinks the emptied input.
+                orderAnswerButton.GetComponent<WrongAnswerCue>()?.Play();
                 return;
             }
         }

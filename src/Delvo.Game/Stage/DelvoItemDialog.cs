@@ -1,6 +1,7 @@
 using System.Collections;
 using Delvo.Engine;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
@@ -14,6 +15,12 @@ namespace Delvo.Game.Stage;
 /// selected in the bar on it. A tap that does not apply (wrong tool, no tool, another item) does nothing.
 /// The parts of the hall's and the lake's items are optional until the close-up has pictures for them.
 /// </summary>
+/// <remarks>
+/// Every combination works both ways: zoom the target and tap it with the tool selected, or zoom the tool
+/// and tap it with the target selected; both give the same result and store the same. Two cues go with the
+/// parts: a badge on an item that has another side to look at, and a glow over the part a tap would combine
+/// on, given the item selected in the bar now.
+/// </remarks>
 public sealed class DelvoItemDialog : ItemDialog
 {
     [Authored] private Element boxButton = null!;
@@ -30,6 +37,28 @@ public sealed class DelvoItemDialog : ItemDialog
     [Authored] private AnimeParameterList seedAnimeList = new();
     [Authored(Optional = true)] private Element? dishButton = null;
     [Authored(Optional = true)] private Element? fishRodButton = null;
+    /// <summary>Over a tool (spring, scissors, spatula, pineapple, knife, hook): taps it onto the selected target.</summary>
+    [Authored(Optional = true)] private Element? toolButton = null;
+    /// <summary>Shown while the item has another side to turn to (the box, the rod).</summary>
+    [Authored(Optional = true)] private Element? turnCue = null;
+    /// <summary>Shown while the item has a part to look at closer (the can's lid).</summary>
+    [Authored(Optional = true)] private Element? lookCue = null;
+    /// <summary>A glow laid over the part that a tap would combine on with the selected item.</summary>
+    [Authored(Optional = true)] private Image? useCue = null;
+
+    /// <summary>Each tool that can be zoomed, with the item of the bar it works on.</summary>
+    private static readonly Dictionary<ItemTypes, ItemTypes> toolTargets = new()
+    {
+        [Item.WindUpKey] = Item.MusicBox,
+        [Item.Scissors] = Item.Pouch,
+        [Item.Spatula] = Item.Can,
+        [Item.Pineapple] = Item.Plate,
+        [Item.Knife] = Item.Nut,
+        [Item.FishHook] = Item.FishingRod,
+    };
+
+    /// <summary>The sides of the items that can be turned over.</summary>
+    private static readonly HashSet<ItemTypes> turnable = [Item.MusicBox, Item.MusicBoxUnderside, Item.FishingRod, Item.RodLineEnd];
 
     /// <summary>The picture of <see cref="ItemDialog.ItemType"/>, and only the part that belongs to it.</summary>
     protected override void UpdateScreen()
@@ -43,6 +72,59 @@ public sealed class DelvoItemDialog : ItemDialog
         dishButton?.SetActive(ItemType == Item.Plate);
         seedButton?.SetActive(ItemType == Item.Nut);
         fishRodButton?.SetActive(ItemType is Item.FishingRod or Item.RodLineEnd);
+        toolButton?.SetActive(toolTargets.ContainsKey(ItemType));
+        turnCue?.SetActive(turnable.Contains(ItemType));
+        lookCue?.SetActive(ItemType == Item.Can);
+        ShowUseCue();
+    }
+
+    // The selection can change while the close-up stays open (a slot tapped), so the glow follows it each frame.
+    protected override void OnFrame() => ShowUseCue();
+
+    /// <summary>
+    /// The part a tap would combine on now, with the item selected in the bar: the shown target's part with
+    /// its tool selected, or the shown tool with its target selected; null when a tap would not combine.
+    /// </summary>
+    public Element? CombiningPart()
+    {
+        var selected = Selected;
+        if (selected == ItemTypes.None)
+        {
+            return null;
+        }
+        return (ItemType, selected) switch
+        {
+            (Item.MusicBoxUnderside, Item.WindUpKey) => boxButton,
+            (Item.Pouch, Item.Scissors) => bagButton,
+            (Item.CanLid, Item.Spatula) => canButton,
+            (Item.Plate, Item.Pineapple) => dishButton,
+            (Item.Nut, Item.Knife) => seedButton,
+            (Item.RodLineEnd, Item.FishHook) => fishRodButton,
+            _ when toolTargets.TryGetValue(ItemType, out var target) && target == selected => toolButton,
+            _ => null,
+        };
+    }
+
+    private void ShowUseCue()
+    {
+        if (useCue is null)
+        {
+            return;
+        }
+        var part = CombiningPart();
+        var shown = part is not null && part.ActiveSelf;
+        if (useCue.Element.ActiveSelf != shown)
+        {
+            useCue.Element.SetActive(shown);
+        }
+        if (!shown)
+        {
+            return;
+        }
+        useCue.Element.LocalPosition = part!.LocalPosition;
+        useCue.Element.Size = part.Size;
+        // A slow breath between four fifths and full strength.
+        useCue.Alpha = 0.8f + 0.2f * MathF.Sin((float)(Runtime.Time * Math.PI * 2 / 1.4));
     }
 
     /// <summary>The box: the spring opens it from its underside; otherwise it turns over.</summary>
@@ -50,8 +132,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.WindUpKey && ItemType == Item.MusicBoxUnderside)
         {
-            Exchange("switch", Item.WindUpKey, Item.MusicBox, Item.OpenedMusicBox, Item.OpenedMusicBox);
-            StartSequence(animeItem(boxAnimeList));
+            OpenBoxWithSpring();
         }
         else if (ItemType == Item.MusicBox)
         {
@@ -82,8 +163,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.Scissors && ItemType == Item.Pouch)
         {
-            Exchange("sickle", Item.Pouch, Item.Scissors, Item.RedLeaf, Item.RedLeaf);
-            UpdateScreen();
+            CutBagWithScissors();
         }
     }
 
@@ -95,8 +175,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.Spatula && ItemType == Item.CanLid)
         {
-            Exchange("switch", Item.Spatula, Item.Can, Item.Pineapple, Item.Pineapple);
-            StartSequence(animeItem(canAnimeList));
+            PriseCanWithSpatula();
         }
     }
 
@@ -105,8 +184,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.Pineapple && ItemType == Item.Plate)
         {
-            Exchange("item", Item.Plate, Item.Pineapple, Item.PineappleOnPlate, Item.PineappleOnPlate);
-            UpdateScreen();
+            PutPineappleOnPlate();
         }
     }
 
@@ -118,20 +196,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.Knife && ItemType == Item.Nut)
         {
-            GameSounds.Play("sickle");
-            DataManager.Instance.Batch(() =>
-            {
-                Items.RemoveItem(Item.Nut);
-                Items.AddItem(Item.FishHook);
-                DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
-                ItemType = Item.FishHook;
-                if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
-                    && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
-                {
-                    Items.RemoveItem(Item.Knife);
-                }
-            });
-            StartSequence(animeItem(seedAnimeList));
+            CutSeedWithKnife();
         }
     }
 
@@ -140,8 +205,7 @@ public sealed class DelvoItemDialog : ItemDialog
     {
         if (Selected == Item.FishHook && ItemType == Item.RodLineEnd)
         {
-            Exchange("sickle", Item.FishingRod, Item.FishHook, Item.RodWithHook, Item.HookOnLine);
-            UpdateScreen();
+            TieHookOnRod();
         }
         else if (ItemType == Item.FishingRod)
         {
@@ -151,6 +215,79 @@ public sealed class DelvoItemDialog : ItemDialog
         {
             Turn(Item.FishingRod);
         }
+    }
+
+    /// <summary>
+    /// A tool in the close-up, tapped with its target selected in the bar: the same combination as the
+    /// target tapped with the tool selected. The tool's slot, shown until now, is left unselected.
+    /// </summary>
+    public void TapTool()
+    {
+        if (!toolTargets.TryGetValue(ItemType, out var target) || Selected != target)
+        {
+            return;
+        }
+        switch (ItemType)
+        {
+            case Item.WindUpKey: OpenBoxWithSpring(); break;
+            case Item.Scissors: CutBagWithScissors(); break;
+            case Item.Spatula: PriseCanWithSpatula(); break;
+            case Item.Pineapple: PutPineappleOnPlate(); break;
+            case Item.Knife: CutSeedWithKnife(); break;
+            case Item.FishHook: TieHookOnRod(); break;
+        }
+        // Only the knife can stay in the bar (its other job is not done yet); it is no longer what is shown.
+        Items.ResetItemStatus();
+    }
+
+    private void OpenBoxWithSpring()
+    {
+        Exchange("switch", Item.WindUpKey, Item.MusicBox, Item.OpenedMusicBox, Item.OpenedMusicBox);
+        StartSequence(animeItem(boxAnimeList));
+    }
+
+    private void CutBagWithScissors()
+    {
+        Exchange("sickle", Item.Pouch, Item.Scissors, Item.RedLeaf, Item.RedLeaf);
+        UpdateScreen();
+    }
+
+    private void PriseCanWithSpatula()
+    {
+        Exchange("switch", Item.Spatula, Item.Can, Item.Pineapple, Item.Pineapple);
+        StartSequence(animeItem(canAnimeList));
+    }
+
+    private void PutPineappleOnPlate()
+    {
+        Exchange("item", Item.Plate, Item.Pineapple, Item.PineappleOnPlate, Item.PineappleOnPlate);
+        UpdateScreen();
+    }
+
+    // The knife leaves the bar only once it has cut the rope at the pier as well.
+    private void CutSeedWithKnife()
+    {
+        GameSounds.Play("sickle");
+        DataManager.Instance.Batch(() =>
+        {
+            Items.RemoveItem(Item.Nut);
+            Items.AddItem(Item.FishHook);
+            DataManager.Instance.SaveFlagStatus(Flag.NutCut, LogicStatus.Clear);
+            ItemType = Item.FishHook;
+            if (DataManager.Instance.GetFlagStatus(Flag.RopeCut) == LogicStatus.Clear
+                && DataManager.Instance.GetFlagStatus(Flag.NutCut) == LogicStatus.Clear)
+            {
+                Items.RemoveItem(Item.Knife);
+            }
+        });
+        StartSequence(animeItem(seedAnimeList));
+    }
+
+    // The bar gets the rod with the hook; the close-up shows the hook tied on the line's end.
+    private void TieHookOnRod()
+    {
+        Exchange("sickle", Item.FishingRod, Item.FishHook, Item.RodWithHook, Item.HookOnLine);
+        UpdateScreen();
     }
 
     private static ItemManager Items => ItemManager.Instance;

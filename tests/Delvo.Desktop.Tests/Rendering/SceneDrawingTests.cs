@@ -16,7 +16,7 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
     private static readonly EngineColor Grey = new(0.25f, 0.25f, 0.25f);
 
     /// <summary>A plain rectangle of a colour; positions are from the canvas centre, y up.</summary>
-    private static Element Box(SceneBuilder b, string name, Vector2 position, Vector2 size, EngineColor color, Element? parent = null, bool active = true)
+    internal static Element Box(SceneBuilder b, string name, Vector2 position, Vector2 size, EngineColor color, Element? parent = null, bool active = true)
     {
         var e = b.Create(name, parent, active);
         e.Size = size;

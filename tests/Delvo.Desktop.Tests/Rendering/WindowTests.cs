@@ -3,8 +3,8 @@ using System.Numerics;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
-using Delvo.Engine.UI;
 using Delvo.Engine.Settings;
+using Delvo.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -47,6 +47,32 @@ public sealed class WindowTests(RenderFixture fixture)
             Game.SetWindowSize(RenderFixture.Width, RenderFixture.Height);
         }
     });
+
+    [Fact]
+    public void InTheBackgroundTheGamesClocksStandStill()
+    {
+        var (held, running) = fixture.Run(() =>
+        {
+            using var runtime = fixture.NewRuntime(b => Backdrop(b, new EngineColor(0f, 0.5f, 1f)), new StringWriter());
+            Game.ClocksHeld = true;
+            try
+            {
+                Game.RunManualFrame(0.05f);
+                Game.RunManualFrame(0.05f);
+                var before = runtime.Time;
+                Game.ClocksHeld = false;
+                Game.RunManualFrame(0.05f);
+                return (before, runtime.Time);
+            }
+            finally
+            {
+                Game.ClocksHeld = false;
+            }
+        });
+
+        Assert.Equal(0.0, held);
+        Assert.Equal(0.05, running, 5);
+    }
 
     [Fact]
     public void AWideWindowLaysOutOnTheLandscapeCanvasWhichFillsASixteenByTenWindow()
@@ -97,11 +123,46 @@ public sealed class WindowTests(RenderFixture fixture)
     }
 
     [Fact]
+    public void APictureDrawnLargerThanItsSizeIsRasterisedAtTheSizeItIsDrawn()
+    {
+        var widths = fixture.Run(() =>
+        {
+            // 100 units drawn at 240 in one element and at 50 in another: the largest drawing decides.
+            using var runtime = fixture.NewRuntime(b =>
+            {
+                Picture(b, "art/red-square.svg", new Vector2(0f, 200f), new Vector2(240f, 240f));
+                Picture(b, "art/red-square.svg", new Vector2(0f, -200f), new Vector2(50f, 50f));
+            }, new StringWriter());
+            var picture = runtime.Pictures.Get("art/red-square.svg");
+            var seen = new List<int>();
+            for (var i = 0; i < 120 && (seen.Count == 0 || seen[^1] != 125); i++)
+            {
+                Game.RunManualFrame(1f / 60f);
+                seen.Add(((Texture2D)Game.Pictures.TextureFor(picture)!).Width);
+                Thread.Sleep(5);
+            }
+            runtime.Find("red-square")!.SetActive(false);   // the large one (the first of the two) gone: back to its own size
+            for (var i = 0; i < 120 && seen[^1] != 50; i++)
+            {
+                Game.RunManualFrame(1f / 60f);
+                seen.Add(((Texture2D)Game.Pictures.TextureFor(picture)!).Width);
+                Thread.Sleep(5);
+            }
+            return seen;
+        });
+        // At half size: 100 units are 50 pixels; drawn at 2.4 times, they are rasterised at 2.5 times (125).
+        Assert.Contains(125, widths);
+        Assert.Equal(50, widths[^1]);
+        Assert.True(widths.All(w => w is 50 or 125), string.Join(", ", widths));
+    }
+
+    [Fact]
     public void PicturesFollowTheWindowSizeAndTheOldOneIsDrawnUntilTheNewOneIsReady()
     {
         var (before, after, frames, alwaysDrawn, onMainThread) = fixture.Run(() =>
         {
-            using var runtime = fixture.NewRuntime(b => Picture(b, "art/red-square.svg", Vector2.Zero, new Vector2(200f, 200f)), new StringWriter());
+            // Drawn at its own size, so the window's size alone decides its pixels.
+            using var runtime = fixture.NewRuntime(b => Picture(b, "art/red-square.svg", Vector2.Zero, new Vector2(100f, 100f)), new StringWriter());
             var picture = runtime.Pictures.Get("art/red-square.svg");
             Game.RunManualFrame(1f / 60f);
             var first = Game.Pictures.TextureFor(picture)!.Width;

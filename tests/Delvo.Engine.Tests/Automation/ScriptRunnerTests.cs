@@ -55,6 +55,33 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
+    [Fact]
+    public void PressHoldsTheButtonUntilReleaseMakesItATap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nframes 3"));
+        Assert.Empty(taps.Taps);
+        Assert.Equal("Panel", f.Runtime.Input.Held?.Element.Path);
+
+        Assert.Equal(0, f.Run("release Panel"));
+        Assert.Equal(new Dictionary<string, int> { ["Panel"] = 1 }, taps.Taps);
+        Assert.Null(f.Runtime.Input.Held);
+        Assert.Equal(5, f.Runtime.FrameCount);
+    }
+
+    [Fact]
+    public void AReleaseOverAnotherButtonIsNoTap()
+    {
+        var taps = new TapCounter();
+        using var f = TapScene(taps);
+
+        Assert.Equal(0, f.Run("press Panel\nrelease Covered"));
+
+        Assert.Empty(taps.Taps);
+    }
+
     [Theory]
     [InlineData("375 667", "Centre")]
     [InlineData("424 716", "Centre")]
@@ -133,10 +160,10 @@ public sealed class ScriptRunnerTests
         using var f = new ScriptFixture(_ => { }, r => new FakeWindowHost(r, 1f / 60f));
         var host = (FakeWindowHost)f.Host;
 
-        Assert.Equal(1, f.Run("key f11\nkey f12\nframes 1"));
+        Assert.Equal(1, f.Run("key f11\nkey zork\nframes 1"));
 
         Assert.Equal(["f11"], host.Keys);
-        Assert.Equal(["script:2: key: unknown key 'f12'"], f.ErrorLines);
+        Assert.Equal(["script:2: key: unknown key 'zork'"], f.ErrorLines);
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
@@ -153,6 +180,78 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, f.Runtime.FrameCount);
     }
 
+    /// <summary>Three views side by side under "Rooms", the first one shown; each has a picture.</summary>
+    private static Element[] Views(SceneBuilder b)
+    {
+        var rooms = b.Create("Rooms");
+        return [.. new[] { "Bed", "Desk", "Door" }.Select((name, i) =>
+        {
+            var view = b.Create(name, rooms, active: i == 0);
+            view.Size = new Vector2(750, 750);
+            view.AddComponent(new Image { Picture = b.Runtime.Pictures.Get($"art/{name}.svg") });
+            return view;
+        })];
+    }
+
+    [Fact]
+    public void ViewsShootsEachChildOnItsOwnOnlyWhenItLooksDifferentAndShowsTheOldOneAgain()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b => views = Views(b), r => new FakeWindowHost(r, 1f / 60f));
+        var host = (FakeWindowHost)f.Host;
+        var shot = (string view, string label) => Path.GetFullPath(Path.Combine("shots", view, label + ".png"));
+
+        Assert.Equal(0, f.Run("views Rooms shots start"));
+        views[1].GetComponent<Image>()!.Picture = f.Runtime.Pictures.Get("art/Desk_open.svg");
+        Assert.Equal(0, f.Run("views Rooms shots\nviews Rooms shots"));
+
+        Assert.Equal([shot("Bed", "start"), shot("Desk", "start"), shot("Door", "start"), shot("Desk", "002")], host.Screenshots);
+        Assert.Equal([true, false, false], views.Select(v => v.ActiveSelf));
+        Assert.Equal(0f, f.Runtime.Time);
+        Assert.Contains("views: 1 of 3 under Rooms changed (002)", f.Output.ToString());
+    }
+
+    [Fact]
+    public void ViewsPutsTheKeyboardsFocusBackWhereItWas()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b =>
+        {
+            // The shown view has a knob on the left and one on the right; the others only one on the right,
+            // where the focus would end up if it followed what views shows.
+            views = Views(b);
+            Knob(b, views[0], "Knob", -200);
+            Knob(b, views[0], "Other", 200);
+            Knob(b, views[1], "Knob", 200);
+            Knob(b, views[2], "Knob", 200);
+        }, r => new FakeWindowHost(r, 1f / 60f));
+
+        Assert.Equal(0, f.Run("key tab\nviews Rooms shots\nframes 1"));
+
+        Assert.Equal("Rooms/Bed/Knob", f.Runtime.Focus.ShownElement?.Path);
+
+        static void Knob(SceneBuilder b, Element view, string name, float x)
+        {
+            var knob = b.Create(name, view);
+            knob.LocalPosition = new Vector3(x, 0, 0);
+            knob.Size = new Vector2(100, 100);
+            knob.AddComponent(new Image());
+            knob.AddComponent(new Button());
+        }
+    }
+
+    [Fact]
+    public void ViewsWithoutAWindowFailsAndLeavesTheShownViewShown()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b => views = Views(b));
+
+        Assert.Equal(1, f.Run("views Rooms shots"));
+
+        Assert.Equal(["script:1: views: screenshots need a window; run without --headless"], f.ErrorLines);
+        Assert.Equal([true, false, false], views.Select(v => v.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("Tapp Panel", "unknown command 'Tapp'")]
@@ -167,16 +266,29 @@ public sealed class ScriptRunnerTests
     [InlineData("tap 10 abc", "tap: bad number 'abc' (tap X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap Big Knob", "tap: bad number 'Big' (tap X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap", "tap: missing argument (tap PATH, or tap X Y)")]
-    [InlineData("key", "key: missing argument (key NAME)")]
+    [InlineData("key", "key: missing argument (key NAME, or key NAME down|up)")]
     [InlineData("wait", "wait: missing argument (wait SECONDS)")]
     [InlineData("frames", "frames: missing argument (frames N)")]
     [InlineData("screenshot", "screenshot: missing argument (screenshot FILE)")]
     [InlineData("dump", "dump: missing argument (dump FILE)")]
     [InlineData("frames 1 2", "frames: too many arguments (frames N)")]
     [InlineData("tap 1 2 3", "tap: too many arguments (tap PATH, or tap X Y; quote a path with spaces)")]
+    [InlineData("press", "press: missing argument (press PATH, or press X Y)")]
+    [InlineData("release Panel/Nope", "release: no element at 'Panel/Nope'")]
+    [InlineData("press 10 abc", "press: bad number 'abc' (press X Y takes canvas units; quote a path with spaces)")]
     [InlineData("tap \"Panel", "unterminated quote (a quoted path needs its closing \")")]
-    [InlineData("key f11", "key: unknown key 'f11' (without a window only escape and back are keys)")]
+    [InlineData("key f11", "key: unknown key 'f11' (without a window there are no window keys such as f11; the game's keys are named by position: q, 1, tab, return, up, f1 ...)")]
+    [InlineData("key q sideways", "key: 'sideways' is neither down nor up (key NAME, or key NAME down|up)")]
+    [InlineData("key alt+enter down", "key: 'alt+enter' cannot be held")]
+    [InlineData("pad", "pad: missing argument (pad BUTTON, or pad BUTTON down|up)")]
+    [InlineData("pad z", "pad: unknown button 'z' (a, b, x, y, lb, rb, lt, rt, up, down, left, right, start, select, or a name such as LeftStickUp)")]
+    [InlineData("hover", "hover: missing argument (hover PATH, or hover X Y)")]
+    [InlineData("hover 10 abc", "hover: bad number 'abc' (hover X Y takes canvas units; quote a path with spaces)")]
+    [InlineData("hover Panel/Nope", "hover: no element at 'Panel/Nope'")]
     [InlineData("screenshot a.png", "screenshot: screenshots need a window; run without --headless")]
+    [InlineData("views Panel", "views: missing arguments (views PATH DIR [LABEL])")]
+    [InlineData("views Panel shots a b", "views: too many arguments (views PATH DIR [LABEL])")]
+    [InlineData("views Nope shots", "views: no element at 'Nope'")]
     public void BadCommandsAreReportedWithTheirLineAndTheScriptGoesOn(string line, string message)
     {
         var taps = new TapCounter();

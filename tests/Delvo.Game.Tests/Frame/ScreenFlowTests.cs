@@ -159,54 +159,86 @@ public class ScreenFlowTests
         }
     }
 
-    public enum TitleState { Plain, OptionsOpen, ResetOpen }
+    public enum TitleState { Plain, OptionsOpen, ResetOpen, QuitOpen }
 
     [Theory]
     [InlineData(RuntimePlatform.Android, TitleState.Plain)]
     [InlineData(RuntimePlatform.Android, TitleState.OptionsOpen)]
     [InlineData(RuntimePlatform.Android, TitleState.ResetOpen)]
+    [InlineData(RuntimePlatform.Android, TitleState.QuitOpen)]
     [InlineData(RuntimePlatform.WindowsEditor, TitleState.Plain)]
-    public void TheBackKeyOnTheTitleScreenQuits(RuntimePlatform platform, TitleState state)
+    public void TheBackKeyOnTheTitleScreenClosesTheOpenDialogOrAsksBeforeQuitting(RuntimePlatform platform, TitleState state)
     {
         var (scene, h) = Start(platform);
         using (h)
         {
-            if (state == TitleState.OptionsOpen)
+            var open = state switch
             {
-                h.Tap(scene.Options);
-                Assert.True(scene.OptionDialog.ActiveInHierarchy);
-            }
-            if (state == TitleState.ResetOpen)
-            {
-                scene.TitleManager.ShowDialog();
-            }
+                TitleState.OptionsOpen => scene.OptionDialog,
+                TitleState.ResetOpen => scene.ResetDialog,
+                TitleState.QuitOpen => scene.QuitDialog,
+                _ => null,
+            };
+            open?.SetActive(true);
 
             h.PressBack();
+
+            Assert.False(h.Platform.QuitRequested);
+            AssertOnTitle(scene);
+            Assert.Equal(state == TitleState.Plain, scene.QuitDialog.ActiveSelf);
+            Assert.False(scene.OptionDialog.ActiveSelf);
+            Assert.False(scene.ResetDialog.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void ConfirmingTheQuestionQuitsAndDecliningStays()
+    {
+        var (scene, h) = Start();
+        using (h)
+        {
+            h.PressBack();
+            h.Tap(scene.QuitNo);
+            Assert.False(scene.QuitDialog.ActiveSelf);
+            Assert.False(h.Platform.QuitRequested);
+
+            h.PressBack();
+            h.Tap(scene.QuitYes);
 
             Assert.True(h.Platform.QuitRequested);
         }
     }
 
     [Fact]
-    public void TheBackKeyOnTheGameScreenWithTheCloseUpOpenShowsTheTitleAfterTheInterstitial()
+    public void TheBackKeyOnTheGameScreenGoesBackOneLayerAtATime()
     {
         var (scene, h) = Start();
         using (h)
         {
             h.Tap(scene.Start);
+            h.Tap(scene.Zoom);                      // into R4, whose way out is R0
             scene.ItemManager.AddItem(Item.PinkKey);
             h.Tap(scene.Slots[0]);
             h.Tap(scene.Slots[0]);
             Assert.True(scene.ItemDialog.ActiveInHierarchy);
 
-            h.PressBack();
+            h.PressBack();                          // the close-up closes, the view stays
+            Assert.False(scene.ItemDialog.ActiveInHierarchy);
+            Assert.Equal([4], scene.ShownRooms);
+            Assert.Equal(ItemButton.ButtonStatus.None, scene.Slots[0].GetStatus());
 
-            // No interstitial is ready in this build, so its callback ran at once.
+            h.PressBack();                          // out as the down arrow goes
+            Assert.Equal([0], scene.ShownRooms);
+            h.PressBack();
+            Assert.Equal([3], scene.ShownRooms);
+
+            h.PressBack();                          // nowhere further: the interstitial (none ready), the title
             AssertOnTitle(scene);
             Assert.False(h.Platform.QuitRequested);
-            // Only the frame the key went down in counts: the next frames do not quit.
+            Assert.False(scene.QuitDialog.ActiveSelf);
+            // Only the frame the key went down in counts.
             h.Frames(3);
-            Assert.False(h.Platform.QuitRequested);
+            Assert.False(scene.QuitDialog.ActiveSelf);
         }
     }
 
@@ -221,6 +253,7 @@ public class ScreenFlowTests
         {
             h.PressBack();
             Assert.False(h.Platform.QuitRequested);
+            Assert.False(scene.QuitDialog.ActiveSelf);
 
             h.Tap(scene.Start);
             h.PressBack();

@@ -150,7 +150,11 @@ public class GameManagerTests
         var (scene, h) = InGame();
         using (h)
         {
-            var sequence = scene.Views[0].Play(MainScene.Frames(h.Runtime, ("a", "", 1f), ("b", "", 1f)));
+            // The back key leaves the game screen from a wall with no way further out (R1); from R0 it would
+            // go down, as its down arrow does, and not while the screen is locked.
+            var room = how == Abandon.BackKey ? 1 : 0;
+            scene.RoomManager.MoveRoom(scene.Rooms[room]);
+            var sequence = scene.Views[room].Play(MainScene.Frames(h.Runtime, ("a", "", 1f), ("b", "", 1f)));
             h.Wait(0.5f);
             Assert.True(scene.Locked);
 
@@ -169,7 +173,7 @@ public class GameManagerTests
             }
 
             Assert.False(sequence.IsRunning);
-            Assert.DoesNotContain("R0.end", scene.Log);
+            Assert.DoesNotContain($"R{room}.end", scene.Log);
             Assert.True(scene.Unlocked);
             if (how != Abandon.RoomLeft)
             {

@@ -1,4 +1,6 @@
+using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Settings;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
@@ -195,6 +197,43 @@ public class RoomTests
             h.Platform.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
             h.Frames(1);
             Assert.True(scene.HintPicture.Enabled);
+        }
+    }
+
+    [Fact]
+    public void AChangeOfViewCrossFadesOverTheNewViewButEnteringTheGameDoesNot()
+    {
+        var (scene, h) = InGame();
+        using (h)
+        {
+            var fade = h.Runtime.CrossFade;
+            Assert.False(fade.IsActive);   // the first room of the game comes in with the screen's own fade
+
+            h.Tap(scene.Left);
+
+            Assert.True(fade.IsActive);
+            Assert.Equal(CanvasRect.Of(scene.Rooms[1].Element), fade.Area);
+            Assert.Equal(scene.RoomManager.CrossFadeSeconds, fade.Seconds);
+            Assert.True(fade.Seconds is > 0.1f and < 0.3f, $"a short fade ({fade.Seconds} s)");
+            Assert.True(h.Reaches(scene.Right), "nothing waits for the fade: the arrows take taps at once");
+            h.Wait(0.3);
+            Assert.False(fade.IsActive);
+        }
+    }
+
+    [Fact]
+    public void ReducedMotionCutsStraightToTheNewView()
+    {
+        var (scene, h) = InGame();
+        using (h)
+        {
+            h.Runtime.Settings.Set(h.Runtime.Settings.Get<PlaySettings>() with { ReduceMotion = true });
+
+            h.Tap(scene.Left);
+
+            Assert.Equal(0f, scene.RoomManager.CrossFadeSeconds);
+            Assert.False(h.Runtime.CrossFade.IsActive);
+            Assert.Equal([1], scene.ShownRooms);
         }
     }
 }

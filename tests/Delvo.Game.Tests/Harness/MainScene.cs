@@ -1,5 +1,6 @@
 using System.Numerics;
 using Delvo.Engine;
+using Delvo.Engine.Input;
 using Delvo.Engine.Pictures;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
@@ -12,7 +13,7 @@ using Delvo.Game.Services;
 namespace Delvo.Game.Tests.Harness;
 
 /// <summary>
-/// A small main scene laid out like the game's: the managers, the title screen with its two dialogs, and
+/// A small main scene laid out like the game's: the managers, the title screen with its three dialogs, and
 /// the game screen with five rooms, the arrows, the hint, home and review buttons, the six-slot item bar and
 /// the four dialogs. Rooms: R0 (the initial room) has R1 to the left, R2 to the right, R3 below and a zoom
 /// area into R4; R1 and R2 lead back to R0; R3 has no neighbour; R4 has only R0 below it.
@@ -42,6 +43,9 @@ public sealed class MainScene
     public Element ResetNo { get; private set; } = null!;
     public Element OptionDialog { get; private set; } = null!;
     public Element OptionClose { get; private set; } = null!;
+    public Element QuitDialog { get; private set; } = null!;
+    public Element QuitYes { get; private set; } = null!;
+    public Element QuitNo { get; private set; } = null!;
     public Element Sound { get; private set; } = null!;
 
     public GameManager GameManager { get; private set; } = null!;
@@ -128,6 +132,10 @@ public sealed class MainScene
         return e;
     }
 
+    /// <summary>Marks <paramref name="dialog"/> as a layer the back key closes with <paramref name="cancel"/>.</summary>
+    private static void Layer(Element dialog, params Element[] cancel) =>
+        dialog.AddComponent(new DialogLayer { CancelButtons = [.. cancel.Select(c => c.GetComponent<Button>()!)] });
+
     private static T Behind<T>(Element e, T component) where T : Component
     {
         e.AddComponent(component);
@@ -164,7 +172,18 @@ public sealed class MainScene
         OptionClose.BindTap(close, close.OnClicked);
         var sound = Behind(Sound, new SoundButton()).With("enableSprite", Art(b, "sound_on")).With("disableSprite", Art(b, "sound_off"));
         Sound.BindTap(sound, sound.OnClicked);
-        TitleManager.With("resetDialog", ResetDialog).With("optionDialog", OptionDialog);
+        QuitDialog = Box(b, "QuitDialog", Title, 0, 0, 700, 1334);
+        QuitDialog.AddComponent(new Image());
+        QuitYes = Tappable(b, "Yes", QuitDialog, -150, 0);
+        QuitNo = Tappable(b, "No", QuitDialog, 150, 0);
+        var quitYes = Behind(QuitYes, new QuitYesButton());
+        QuitYes.BindTap(quitYes, quitYes.OnClicked);
+        var quitNo = Behind(QuitNo, new QuitNoButton()).With("titleManager", TitleManager);
+        QuitNo.BindTap(quitNo, quitNo.OnClicked);
+        Layer(ResetDialog, ResetNo);
+        Layer(OptionDialog, OptionClose);
+        Layer(QuitDialog, QuitNo);
+        TitleManager.With("resetDialog", ResetDialog).With("optionDialog", OptionDialog).With("quitDialog", QuitDialog);
     }
 
     private void BuildGame(SceneBuilder b)
@@ -234,6 +253,7 @@ public sealed class MainScene
         var closeButton = Behind(ItemDialogClose, new ItemDialogCloseButton());
         ItemDialogClose.BindTap(closeButton, closeButton.OnClicked);
         Behind(ItemDialog, MakeItemDialog?.Invoke() ?? new ItemDialog()).With("itemImage", ItemDialogPicture);
+        Layer(ItemDialog, ItemDialogClose);
 
         HintDialog = Box(b, "HintDialog", Game, 0, 100, 600, 600);
         HintDialog.AddComponent(new Image());
@@ -251,6 +271,7 @@ public sealed class MainScene
         ReviewNo = Tappable(b, "No", ReviewDialog, 150, 0);
         var reviewNo = Behind(ReviewNo, new ReviewNoButton());
         ReviewNo.BindTap(reviewNo, reviewNo.Clicked);
+        Layer(ReviewDialog, ReviewNo);
 
         GameManager = Behind(Game, new GameManager())
             .With("gameScreen", RoomArea).With("uiScreen", UiLayer)

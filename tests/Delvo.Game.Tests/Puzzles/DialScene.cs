@@ -31,6 +31,12 @@ public sealed class DialScene
 
     public List<int> Answers = [2, 0, 1];
 
+    /// <summary>Gives the lock's check knob a wrong-answer cue and its colour dial a pressed look.</summary>
+    public bool WithCues;
+
+    public WrongAnswerCue? CheckCue;
+    public PressFeedback? ColourPress;
+
     public MoveAfterLogicRoomManager Lock = null!;
     public Element LockInputs = null!;
     public ColorLogicButton ColorDial = null!;
@@ -77,6 +83,11 @@ public sealed class DialScene
         LetterFace = face.AddComponent(new Text { Content = "?" });
         LetterDial.With("letterText", LetterFace).With("letters", new List<string> { "A", "B", "A" });
         LockCheck = Check(b, LockInputs, LockFlag, [ColorDial, PictureDial, LetterDial], Answers);
+        if (WithCues)
+        {
+            CheckCue = LockCheck.Element.AddComponent(new WrongAnswerCue());
+            ColourPress = ColorDial.Element.AddComponent(new PressFeedback { PressedTurn = 8f });
+        }
         Lock = e.AddComponent(new MoveAfterLogicRoomManager())
             .With("logicCheckButton", LockCheck)
             .With("logicSprite", ViewFixture.Art(b, "lock"))

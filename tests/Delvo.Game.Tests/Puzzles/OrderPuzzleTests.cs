@@ -28,6 +28,11 @@ public sealed class OrderScene
     /// <summary>How many input entries the view is authored with (one per position when right).</summary>
     public int AuthoredInputs = 4;
 
+    /// <summary>Gives the answer button a wrong-answer cue that blinks the circles.</summary>
+    public bool WithCue;
+
+    public WrongAnswerCue? AnswerCue;
+
     public ViewFixture Start() => new(Build);
 
     private void Build(ViewFixture f, SceneBuilder b)
@@ -45,6 +50,10 @@ public sealed class OrderScene
         })];
         Circles = [.. Enumerable.Range(0, 4).Select(i => ViewFixture.Picture(b, Inputs, $"Circle{i}", -180 + 120 * i, 200, 40, 40))];
         Answer = ViewFixture.Button(b, Inputs, "Answer", 0, -250);
+        if (WithCue)
+        {
+            AnswerCue = Answer.Element.AddComponent(new WrongAnswerCue()).With("flashLights", Circles.ToList());
+        }
         Door = e.AddComponent(new MoveAfterOrderLogicRoomManager())
             .With("logicFlag", PuzzleFlag)
             .With("defaultImage", ViewFixture.Art(b, "door"))

@@ -50,7 +50,7 @@ public sealed class ArrangementTests : RealSceneTest
     /// <summary>The frame's own elements on the game screen, by name, with the banner's strip.</summary>
     private List<(string Name, CanvasRect Rect)> Frame()
     {
-        var frame = new List<(string, CanvasRect)> { ("home", Rect("Main/Game/UI/Home")), ("hint", Rect("Main/Game/UI/Hint")) };
+        var frame = new List<(string, CanvasRect)> { ("home", Rect("Main/Game/UI/Home")), ("hint", Rect("Main/Game/UI/Hint")), ("options", Rect("Main/Game/UI/Options")) };
         frame.AddRange(Slots.Select((s, i) => ($"slot {i}", Rect(s))));
         frame.Add(("banner", AdLayout.Banner(AdSize.SmartBanner, AdPosition.Bottom, runtime.Canvas)));
         return frame;

@@ -47,15 +47,15 @@ public sealed class MainSceneFlowTests : RealSceneTest
     public void TheSoundSettingIsRememberedAcrossARestart()
     {
         Tap("Main/Title/OptionsButton");
-        Tap("Main/Title/OptionDialog/Panel/SoundButton");
+        Tap("Main/OptionDialog/Panel/Sound/SoundButton");
         Assert.True(Saved()["sound_setting"].GetBoolean());
         Assert.True(runtime.Audio.IsMuted);
 
         Restart();
         Assert.True(runtime.Audio.IsMuted);
-        Assert.False(Shown("Main/Title/OptionDialog"));
+        Assert.False(Shown("Main/OptionDialog"));
         Tap("Main/Title/OptionsButton");
-        Assert.Equal("art/ui/sound_off.svg", runtime.Find("Main/Title/OptionDialog/Panel/SoundButton")!.GetComponent<Image>()!.Picture!.Name);
+        Assert.Equal("art/ui/sound_off.svg", runtime.Find("Main/OptionDialog/Panel/Sound/SoundButton")!.GetComponent<Image>()!.Picture!.Name);
     }
 
     [Fact]

@@ -66,6 +66,15 @@ public abstract class RealSceneTest : IDisposable
         Frames(runtime, 20);
     }
 
+    /// <summary>Presses and lets go of a key by its place (<c>KeyQ</c>, <c>Tab</c>), a frame each, as the player would.</summary>
+    protected void Key(string code)
+    {
+        runtime.Controls.KeyDown(code);
+        Frames(runtime, 1);
+        runtime.Controls.KeyUp(code);
+        Frames(runtime, 1);
+    }
+
     /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
     protected void WaitForOpening() => Frames(runtime, 180);
 
@@ -75,8 +84,34 @@ public abstract class RealSceneTest : IDisposable
 
     protected static DataManager Data => DataManager.Instance;
 
-    /// <summary>Checks that the hint the game would give now is row <paramref name="row"/>.</summary>
-    protected static void Step(int row) => Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    /// <summary>
+    /// Begins step <paramref name="number"/> of a walkthrough: every view must show what the steps before it did
+    /// (collected, and asserted by <see cref="AssertViewsShowProgress"/>), and the hint the game would give now must
+    /// be row <paramref name="row"/>.
+    /// </summary>
+    protected void Step(int number, int row)
+    {
+        CheckViews();
+        stepPlaying = number;
+        Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
+    }
+
+    /// <summary>Checks the views after the last step, then asserts that no view contradicted the progress at any step.</summary>
+    protected void AssertViewsShowProgress()
+    {
+        CheckViews();
+        Assert.True(contradictions.Count == 0, $"{contradictions.Count} views contradict the progress:\n{string.Join("\n", contradictions)}");
+    }
+
+    private void CheckViews()
+    {
+        truth ??= new ViewTruth(() => runtime, StageNames.Of(Content));
+        contradictions.AddRange(truth.After(stepPlaying is { } n ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "0"));
+    }
+
+    private ViewTruth? truth;
+    private int? stepPlaying;
+    private readonly List<string> contradictions = [];
 
     /// <summary>Selects the bar's slot that holds <paramref name="type"/>.</summary>
     protected void Select(ItemTypes type)
@@ -99,6 +134,18 @@ public abstract class RealSceneTest : IDisposable
     protected string? CurrentRoom() =>
         runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
 
+    /// <summary>Asks for a hint through the hint button and reads the hint page's text, then closes it.</summary>
+    protected string AskForHint()
+    {
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+        Frames(runtime, 30);
+        var text = runtime.Find("Main/Game/HintDialog/Panel/HintPage/HintText")!.GetComponent<Text>()!.Content;
+        Tap("Main/Game/HintDialog/Panel/HintPage/CloseButton");
+        Assert.False(Shown("Main/Game/HintDialog"));
+        return text;
+    }
+
     /// <summary>The save file as it is on disk now.</summary>
     protected Dictionary<string, JsonElement> Saved()
     {
@@ -113,7 +160,7 @@ public abstract class RealSceneTest : IDisposable
 
     /// <summary>
     /// Plays scripts/<paramref name="name"/> without a window; returns what the runner reported (failures and
-    /// warnings). Screenshots and dumps only look, so they are passed over.
+    /// warnings). Screenshots, dumps and view shots only look, so they are passed over.
     /// </summary>
     protected string PlayScript(string name)
     {
@@ -122,14 +169,17 @@ public abstract class RealSceneTest : IDisposable
         return errors.ToString();
     }
 
-    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots and dumps only look: left out).</summary>
+    /// <summary>The lines of scripts/<paramref name="name"/> that play, includes read in place (screenshots, dumps and view shots only look: left out).</summary>
     protected static string[] ScriptLines(string name) =>
         [.. ScriptRunner.ReadLines(ScriptPath(name))
-            .Where(l => !l.TrimStart().StartsWith("screenshot ", StringComparison.Ordinal) && !l.TrimStart().StartsWith("dump ", StringComparison.Ordinal))];
+            .Where(l => !LooksOnly.Any(c => l.TrimStart().StartsWith(c, StringComparison.Ordinal)))];
 
-    private static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
+    // Commands that only look at the game, and need a window for it.
+    private static readonly string[] LooksOnly = ["screenshot ", "dump ", "views "];
 
-    private static string RepositoryRoot()
+    protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
+
+    protected static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

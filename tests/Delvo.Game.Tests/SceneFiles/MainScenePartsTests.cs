@@ -35,7 +35,7 @@ public sealed class MainScenePartsTests : IDisposable
         var parts = Directory.EnumerateFiles(Path.Combine(Content, "scenes", "main"), "*" + SceneValidator.PartSuffix)
             .Select(Path.GetFileName).Order(StringComparer.Ordinal);
         Assert.Equal(
-            ["bedroom.part.yaml", "front-door.part.yaml", "hall.part.yaml", "lake.part.yaml", "playroom.part.yaml", "study.part.yaml"],
+            ["bedroom.part.yaml", "controls.part.yaml", "front-door.part.yaml", "hall.part.yaml", "lake.part.yaml", "playroom.part.yaml", "study.part.yaml"],
             parts);
         Assert.Empty(SceneValidator.Validate(copy, Registry, soundExists: null));
     }

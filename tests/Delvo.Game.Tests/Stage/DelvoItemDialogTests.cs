@@ -15,7 +15,7 @@ namespace Delvo.Game.Tests.Stage;
 /// </summary>
 public sealed class CloseUpScene : IDisposable
 {
-    public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod"];
+    public static readonly string[] PartNames = ["Box", "BoxWithMole", "Bag", "Can", "CanUp", "Seed", "Dish", "FishRod", "Tool"];
 
     /// <param name="bedroomPartsOnly">Leaves out the parts of the later areas' items, as a scene may until it has their pictures.</param>
     public CloseUpScene(bool emptyFrames = false, bool bedroomPartsOnly = false)
@@ -47,7 +47,12 @@ public sealed class CloseUpScene : IDisposable
                     .With("seedButton", Part("Seed", Dialog.CutSeed))
                     .With("seedAnimeList", ViewFixture.Frames(b, ("seed_1", "open", 0.5f), ("seed_2", "", 0.5f)))
                     .With("dishButton", Part("Dish", Dialog.DishPine))
-                    .With("fishRodButton", Part("FishRod", Dialog.TapFishRod));
+                    .With("fishRodButton", Part("FishRod", Dialog.TapFishRod))
+                    .With("toolButton", Part("Tool", Dialog.TapTool));
+                UseCue = ViewFixture.Box(b, main.ItemDialog, "UseCue").AddComponent(new Image { BlocksTaps = false });
+                TurnCue = ViewFixture.Box(b, main.ItemDialog, "TurnCue", 200, -200, 60, 60);
+                LookCue = ViewFixture.Box(b, main.ItemDialog, "LookCue", 200, -200, 60, 60);
+                Dialog.With("useCue", UseCue).With("turnCue", TurnCue).With("lookCue", LookCue);
             },
         };
         H = new GameHarness(Scene.Build);
@@ -61,6 +66,12 @@ public sealed class CloseUpScene : IDisposable
     public DelvoItemDialog Dialog { get; private set; } = null!;
 
     public Dictionary<string, Element> Parts { get; } = [];
+
+    public Image UseCue { get; private set; } = null!;
+
+    public Element TurnCue { get; private set; } = null!;
+
+    public Element LookCue { get; private set; } = null!;
 
     public ItemManager Items => ItemManager.Instance;
 
@@ -127,9 +138,13 @@ public class DelvoItemDialogTests
         { Item.RodLineEnd, ["FishRod"] },
         { Item.BlueLeaf, [] },
         { Item.RedLeaf, [] },
-        { Item.Pineapple, [] },
+        { Item.Pineapple, ["Tool"] },
         { Item.PineappleOnPlate, [] },
-        { Item.FishHook, [] },
+        { Item.FishHook, ["Tool"] },
+        { Item.WindUpKey, ["Tool"] },
+        { Item.Scissors, ["Tool"] },
+        { Item.Knife, ["Tool"] },
+        { Item.Spatula, ["Tool"] },
         { Item.RodWithHook, [] },
         { Item.HookOnLine, [] },
         { Item.DrawerKnob, [] },
@@ -274,7 +289,7 @@ public class DelvoItemDialogTests
         Assert.Equal("art/can_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
         Assert.Equal(MainScene.ItemArt(Item.Pineapple), s.CloseUpPicture);
-        Assert.Empty(s.ShownParts);
+        Assert.Equal(["Tool"], s.ShownParts);   // the pineapple can go onto a plate from here
     }
 
     [Theory]
@@ -313,7 +328,7 @@ public class DelvoItemDialogTests
         Assert.Equal("art/seed_1.svg", s.CloseUpPicture);
         s.H.Wait(1.05);
         Assert.Equal(MainScene.ItemArt(Item.FishHook), s.CloseUpPicture);
-        Assert.Empty(s.ShownParts);
+        Assert.Equal(["Tool"], s.ShownParts);   // the hook can go onto the rod from here
     }
 
     [Fact]

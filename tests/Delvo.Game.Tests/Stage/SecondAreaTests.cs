@@ -27,6 +27,11 @@ public sealed class SecondAreaScene
     /// <summary>The flag the pier post's use stores; <see cref="LogicFlags.None"/> keeps its use button shown after the use.</summary>
     public LogicFlags PostUsedFlag = Flag.RopeCut;
 
+    /// <summary>Gives Grandma's view the tap that lowers her book, so the book stays open until it is tapped.</summary>
+    public bool BookHeldOpen;
+
+    public EventButton? BookClose;
+
     public Room Hall = null!;
     public Room Study = null!;
 
@@ -143,6 +148,11 @@ public sealed class SecondAreaScene
             .With("afterInputUI", DoorLockArea)
             .With("talkButton", GrandmaTalk).With("talkFlag", Flag.TalkedToGrandma).With("balloon", Balloon)
             .With("animeBookList", Frames(("book_open", "switch", 0.5f), ("book_page", "", 0.5f)));
+        if (BookHeldOpen)
+        {
+            BookClose = ViewFixture.Button(b, e, "BookClose", 0, 0, "click", 750, 600);
+            Grandma.With("bookCloseButton", BookClose).With("animeBookCloseList", Frames(("book_lowered", "", 0.5f)));
+        }
 
         e = f.NewView(b, "RightLocker");
         Can = ViewFixture.Button(b, e, "Can", -150, 0, "item");
@@ -453,6 +463,55 @@ public class SecondAreaTests
         Assert.True(f.Scene.Unlocked);
         Assert.Equal((Art("grandma"), false, true, true, false),
             (PictureOf(s.Grandma), Shown(s.GrandmaTalk), Shown(s.Balloon), Shown(s.GrandmaLap), Shown(s.DoorLockArea)));
+    }
+
+    [Fact]
+    public void TheBookStaysOpenUntilItIsTappedAndOpensAgainOnAWrongUse()
+    {
+        var s = new SecondAreaScene { BookHeldOpen = true };
+        using var f = s.Start();
+        f.Enter(s.Grandma);
+        Assert.False(Shown(s.BookClose!));
+        f.Tap(s.GrandmaTalk);
+        f.TakeSounds();
+
+        f.H.Wait(10);   // as long as the player needs
+
+        Assert.True(f.Scene.Unlocked);
+        Assert.Equal(Art("book_page"), PictureOf(s.Grandma));
+        Assert.Equal((true, false, false, false, false),
+            (Shown(s.BookClose!), Shown(s.GrandmaTalk), Shown(s.Balloon), Shown(s.GrandmaLap), Shown(s.DoorLockArea)));
+        Assert.True(s.Grandma.BookOpen);
+
+        f.Tap(s.BookClose!);
+        Assert.Equal(["click"], f.TakeSounds());
+        Assert.Equal(Art("book_lowered"), PictureOf(s.Grandma));
+        f.H.Wait(0.55);
+        Assert.Equal((Art("grandma"), false, false, true, true),
+            (PictureOf(s.Grandma), Shown(s.BookClose!), Shown(s.GrandmaTalk), Shown(s.Balloon), Shown(s.GrandmaLap)));
+
+        f.Tap(s.GrandmaLap);   // nothing selected: she shows the book again, held open again
+        f.H.Wait(1.05);
+        Assert.True(Shown(s.BookClose!));
+        Assert.Equal(Art("book_page"), PictureOf(s.Grandma));
+    }
+
+    [Fact]
+    public void LeavingWithTheBookOpenFindsItClosedOnTheNextVisit()
+    {
+        var s = new SecondAreaScene { BookHeldOpen = true };
+        using var f = s.Start();
+        f.Enter(s.Grandma);
+        f.Tap(s.GrandmaTalk);
+        f.H.Wait(1.05);
+        Assert.True(Shown(s.BookClose!));
+
+        f.Enter(s.Hall);
+        f.Enter(s.Grandma);
+
+        Assert.False(s.Grandma.BookOpen);
+        Assert.Equal((Art("grandma"), false, true, true),
+            (PictureOf(s.Grandma), Shown(s.BookClose!), Shown(s.Balloon), Shown(s.GrandmaLap)));
     }
 
     [Theory]

@@ -1,0 +1,72 @@
+using Delvo.Engine;
+using Delvo.Engine.Automation;
+using Delvo.Engine.Platform;
+using Delvo.Engine.Storage;
+using Delvo.Game;
+
+namespace Delvo.Desktop.Automation;
+
+/// <summary>
+/// <c>Delvo keys-script SCRIPT [--pad]</c>: writes to the standard output the script that plays SCRIPT (a script of
+/// taps) with the keyboard alone, or with <c>--pad</c> with a controller alone, as <see cref="KeyScriptWriter"/>
+/// makes it. The game is played without a window on a save of its own, with the default bindings and no adverts;
+/// scripts/keyboard-walkthrough.txt and scripts/pad-walkthrough.txt are made this way from the game walkthrough.
+/// </summary>
+public static class KeyScriptCommand
+{
+    public const string Usage = "keys-script SCRIPT [--pad]";
+
+    public static int Run(string[] args, string contentDir, TextWriter stdout, TextWriter stderr)
+    {
+        var pad = args.Contains("--pad");
+        var scripts = args.Where(a => a != "--pad").ToArray();
+        if (scripts.Length != 1 || scripts[0].StartsWith('-'))
+        {
+            stderr.WriteLine($"Delvo: usage: {Usage}");
+            return 2;
+        }
+        var script = Path.GetFullPath(scripts[0]);
+        if (!File.Exists(script))
+        {
+            stderr.WriteLine($"Delvo: the script {script} does not exist.");
+            return 2;
+        }
+        try
+        {
+            var lines = Make(script, contentDir, pad ? KeyScriptDevice.Pad : KeyScriptDevice.Keyboard);
+            foreach (var line in lines)
+            {
+                stdout.WriteLine(line);
+            }
+            return 0;
+        }
+        catch (Exception e) when (e is ScriptException or ContentException)
+        {
+            stderr.WriteLine($"Delvo: {Path.GetFileName(script)}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The lines of the script that plays the tap script at <paramref name="script"/> with the device alone,
+    /// headed by a comment that says how it was made.</summary>
+    public static IReadOnlyList<string> Make(string script, string contentDir, KeyScriptDevice device)
+    {
+        var data = Directory.CreateTempSubdirectory("delvo-keys-");
+        try
+        {
+            var setup = GameSetup.FromContent(contentDir, GameAssembly.Registry()) with
+            {
+                SaveStore = new SaveStore(Path.Combine(data.FullName, SaveStore.FileName), TextWriter.Null),
+                Platform = new FakePlatformServices { SystemLanguage = SystemLanguage.English },
+                Diagnostics = TextWriter.Null,
+            };
+            using var runtime = setup.Open();
+            var writer = new KeyScriptWriter(runtime, new HeadlessScriptHost(runtime), device);
+            return writer.Script(ScriptRunner.ReadLines(script), Path.GetFileName(script));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Delvo.Engine.Input;
+
+/// <summary>What the player used last.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Pad,
+}
