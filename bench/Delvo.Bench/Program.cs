@@ -31,7 +31,7 @@ public static class Program
 
     /// <summary>The walkthrough's screenshot of the busiest game view (the most pictures drawn at once):
     /// the frame figures are measured in that view, reached by the walkthrough up to there.</summary>
-    private const string BusiestView = "shots/game/48-02_03_01_01.png";
+    private const string BusiestView = "shots/game/views/02_03_01_01.png";
 
     public static int Main(string[] args)
     {

@@ -16,8 +16,9 @@ using Delvo.Game.Content;
 namespace Delvo.Desktop;
 
 /// <summary>
-/// The command line: `validate [CONTENT_DIR]`, `sound NAME…`, or the game itself, in a window or headless,
-/// optionally driven by a script of taps and waits.
+/// The command line: `validate [CONTENT_DIR]`, `sound NAME…`, the commands that play by themselves
+/// (`walkthrough-script`, `solve`, `wander`, `search`), or the game itself, in a window or headless, optionally driven by a
+/// script of taps and waits.
 /// </summary>
 public static class Launcher
 {
@@ -85,6 +86,22 @@ public static class Launcher
         if (args.Length > 0 && args[0] == "sound")
         {
             return SoundCommand.Run(args[1..], HostOptions.DefaultContentDir, stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "walkthrough-script")
+        {
+            return AutoplayCommands.WalkthroughScript(args[1..], stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "solve")
+        {
+            return AutoplayCommands.Solve(args[1..], stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "wander")
+        {
+            return AutoplayCommands.Wander(args[1..], stdout, stderr);
+        }
+        if (args.Length > 0 && args[0] == "search")
+        {
+            return AutoplayCommands.Search(args[1..], stdout, stderr);
         }
         if (args.Length > 0 && args[0] == "keys-script")
         {

@@ -1,4 +1,5 @@
 using Delvo.Engine;
+using Delvo.Game.Autoplay;
 using Delvo.Game.Hints;
 using Delvo.Game.Stage;
 
@@ -7,13 +8,17 @@ namespace Delvo.Game.Content;
 /// <summary>The checks of the stage's own tables, beside those of the scenes, pictures and sounds.</summary>
 public static class GameContent
 {
-    /// <summary>Every problem of the item and flag tables and of the hint table, each as <c>file:line: problem</c>
-    /// (none for good content).</summary>
+    /// <summary>Every problem of the item and flag tables, of the hint table and of the walkthrough (when the
+    /// folder has one: the game plays without it), each as <c>file:line: problem</c> (none for good content).</summary>
     public static IReadOnlyList<string> Validate(string contentDir)
     {
         var problems = new List<string>();
         var names = StageNames.Read(contentDir, problems);
-        HintTable.Read(contentDir, names, problems);
+        var hints = HintTable.Read(contentDir, names, problems);
+        if (File.Exists(Path.Combine(contentDir, Walkthrough.FileName)))
+        {
+            Walkthrough.Read(contentDir, names, hints, problems);
+        }
         return problems;
     }
 

@@ -66,6 +66,15 @@ public abstract class RealSceneTest : IDisposable
         Frames(runtime, 20);
     }
 
+    /// <summary>Presses and lets go of a key by its place (<c>KeyQ</c>, <c>Tab</c>), a frame each, as the player would.</summary>
+    protected void Key(string code)
+    {
+        runtime.Controls.KeyDown(code);
+        Frames(runtime, 1);
+        runtime.Controls.KeyUp(code);
+        Frames(runtime, 1);
+    }
+
     /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
     protected void WaitForOpening() => Frames(runtime, 180);
 
@@ -125,6 +134,18 @@ public abstract class RealSceneTest : IDisposable
     protected string? CurrentRoom() =>
         runtime.Find("Main/Game/Rooms")!.Children.SingleOrDefault(r => r.ActiveSelf)?.Name;
 
+    /// <summary>Asks for a hint through the hint button and reads the hint page's text, then closes it.</summary>
+    protected string AskForHint()
+    {
+        Tap("Main/Game/UI/Hint");
+        Tap("Main/Game/HintDialog/Panel/Confirm/YesButton");
+        Frames(runtime, 30);
+        var text = runtime.Find("Main/Game/HintDialog/Panel/HintPage/HintText")!.GetComponent<Text>()!.Content;
+        Tap("Main/Game/HintDialog/Panel/HintPage/CloseButton");
+        Assert.False(Shown("Main/Game/HintDialog"));
+        return text;
+    }
+
     /// <summary>The save file as it is on disk now.</summary>
     protected Dictionary<string, JsonElement> Saved()
     {
@@ -158,7 +179,7 @@ public abstract class RealSceneTest : IDisposable
 
     protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
 
-    private static string RepositoryRoot()
+    protected static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
