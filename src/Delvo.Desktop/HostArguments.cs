@@ -45,6 +45,8 @@ public sealed record HostArguments
         usage: delvo [OPTION]...            play the game
                delvo validate [CONTENT_DIR] check every scene, picture and sound; exit 1 with file:line messages
                delvo sound NAME...          play a sound group and exit
+               delvo keys-script SCRIPT [--pad]
+                                            write the keys-only (or controller-only) script of a script of taps
 
         options:
           --size WxH                 the window's size in pixels (such as 750x1334)
@@ -54,7 +56,7 @@ public sealed record HostArguments
           --lang CODE                the language the game believes the system has (ja, en, ...)
           --ads off|house|test       who fills the adverts: none, the maker's own (the default), the test network
           --ads-preview KIND         show a banner, interstitial or rewarded advert over and over
-          --script FILE|-            run one command a line (tap, key, wait, frames, screenshot, dump); exit when it ends
+          --script FILE|-            run one command a line (tap, hover, key, pad, wait, frames, screenshot, dump); exit when it ends
           --headless                 no window, no GPU, silent audio (with --script)
           --screenshot FILE.png      a PNG of the canvas after --frames N frames (or at the script's end), then quit
           --frames N                 the frame --screenshot waits for (30 unless told)

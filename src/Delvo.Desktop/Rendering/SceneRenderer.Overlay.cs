@@ -12,7 +12,8 @@ namespace Delvo.Desktop.Rendering;
 /// <summary>
 /// What the player's input shows on the canvas, drawn as part of the frame's list: a soft light over the button
 /// under the pointer and a shade over the one held down (buttons that draw a picture of their own: the frame's
-/// buttons, the arrows, the bar's slots; tap areas that show nothing stay unmarked), a ring round the focused
+/// buttons, the arrows, the bar's slots; tap areas that show nothing stay unmarked, and a view's part that sinks
+/// when pressed shows its press itself), a ring round the focused
 /// button once the keyboard or a controller is used, every hotspot of the view by kind while the reveal is held,
 /// and a small ripple where a click met nothing.
 /// </summary>
@@ -45,18 +46,20 @@ internal sealed partial class SceneRenderer
         hoverLook = null;
         pressLook = null;
         var input = runtime.Input;
-        if (input.Pressed is { } pressed)
+        if (input.Held is { } held)
         {
-            if (input.PressedOver)
+            // A part of a view that sinks when pressed (PressFeedback) shows its press itself.
+            if (input.HeldOver && held.GetComponent<PressFeedback>() is null)
             {
-                pressLook = pressed.Element;
+                pressLook = held.Element;
             }
         }
         else if (input.Hovered is { Fires: true, Button: { } hovered })
         {
             hoverLook = hovered.Element;
         }
-        if (runtime.Focus.ShownElement is { } focused && runtime.Time - runtime.Focus.ActivatedAt < FocusNavigator.PressFlash)
+        if (runtime.Focus.ShownElement is { } focused && runtime.Time - runtime.Focus.ActivatedAt < FocusNavigator.PressFlash
+            && focused.GetComponent<PressFeedback>() is null)
         {
             pressLook = focused;
         }

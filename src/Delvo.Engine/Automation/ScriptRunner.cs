@@ -550,6 +550,8 @@ public sealed class ScriptRunner(
         }
         viewsRun++;
         label ??= viewsRun.ToString("000", CultureInfo.InvariantCulture);
+        // Only looks: the keyboard's focus, which follows what is shown, is put back where it was afterwards.
+        var focused = runtime.Focus.Current;
         var children = parent.Children.Where(c => !c.IsDestroyed).ToList();
         var shown = children.Where(c => c.ActiveSelf).ToList();
         foreach (var child in shown)
@@ -593,6 +595,7 @@ public sealed class ScriptRunner(
             {
                 child.SetActive(true);
             }
+            runtime.Focus.Focus(focused);
             host.RunFrame(0f);
         }
         output.WriteLine($"views: {written} of {children.Count} under {path} changed ({label})");

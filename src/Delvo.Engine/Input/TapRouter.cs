@@ -13,7 +13,7 @@ namespace Delvo.Engine.Input;
 /// <remarks>
 /// It also keeps what the pointer shows the player, none of which changes what a tap does: the button under the
 /// pointer (<see cref="Hovered"/>, looked up again every frame, since the view may change under a still pointer),
-/// the button held down (<see cref="Pressed"/>), the cursor's shape, and a short-lived mark where a press landed
+/// the button held down (<see cref="Held"/>), the cursor's shape, and a short-lived mark where a press landed
 /// on nothing that reacts (<see cref="Misses"/>). Any pointer activity hides the focus ring; a tap moves the focus
 /// to the button it fired.
 /// </remarks>
@@ -46,7 +46,7 @@ public sealed class TapRouter
     public bool BackKeyDown { get; private set; }
 
     /// <summary>The button a pointer went down on and has not been let go of yet (null when none is held).</summary>
-    public Button? Held => pressed;
+    public Button? Held => pressed is { IsAlive: true } ? pressed : null;
 
     /// <summary>What stands above the game and sees the pointer and the back key first (the ads' own window).</summary>
     public IInputCapture? Capture { get; set; }
@@ -60,11 +60,8 @@ public sealed class TapRouter
     /// <summary>What lies under the pointer as of this frame.</summary>
     public TapTarget Hovered { get; private set; }
 
-    /// <summary>The button a press went down on, while the pointer is held (null otherwise).</summary>
-    public Button? Pressed => pressed is { IsAlive: true } ? pressed : null;
-
     /// <summary>True while the pointer is held on a button and is over it still (a release now would tap it).</summary>
-    public bool PressedOver => Pressed is { } b && Hovered.Button == b;
+    public bool HeldOver => Held is { } b && Hovered.Button == b;
 
     /// <summary>A hand over anything a click would fire (the game's buttons, an advert's), the arrow elsewhere.</summary>
     public CursorShape Cursor { get; private set; }

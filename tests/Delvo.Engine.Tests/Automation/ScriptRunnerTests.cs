@@ -212,6 +212,35 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void ViewsPutsTheKeyboardsFocusBackWhereItWas()
+    {
+        Element[] views = [];
+        using var f = new ScriptFixture(b =>
+        {
+            // The shown view has a knob on the left and one on the right; the others only one on the right,
+            // where the focus would end up if it followed what views shows.
+            views = Views(b);
+            Knob(b, views[0], "Knob", -200);
+            Knob(b, views[0], "Other", 200);
+            Knob(b, views[1], "Knob", 200);
+            Knob(b, views[2], "Knob", 200);
+        }, r => new FakeWindowHost(r, 1f / 60f));
+
+        Assert.Equal(0, f.Run("key tab\nviews Rooms shots\nframes 1"));
+
+        Assert.Equal("Rooms/Bed/Knob", f.Runtime.Focus.ShownElement?.Path);
+
+        static void Knob(SceneBuilder b, Element view, string name, float x)
+        {
+            var knob = b.Create(name, view);
+            knob.LocalPosition = new Vector3(x, 0, 0);
+            knob.Size = new Vector2(100, 100);
+            knob.AddComponent(new Image());
+            knob.AddComponent(new Button());
+        }
+    }
+
+    [Fact]
     public void ViewsWithoutAWindowFailsAndLeavesTheShownViewShown()
     {
         Element[] views = [];

@@ -10,14 +10,6 @@ public sealed class ControlsPageTests : RealSceneTest
 {
     private const string Page = "Main/ControlsDialog";
 
-    private void Key(string code)
-    {
-        runtime.Controls.KeyDown(code);
-        Frames(runtime, 1);
-        runtime.Controls.KeyUp(code);
-        Frames(runtime, 1);
-    }
-
     private void OpenPage()
     {
         Tap("Main/Title/OptionsButton");

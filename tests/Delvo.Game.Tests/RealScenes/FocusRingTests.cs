@@ -4,14 +4,6 @@ namespace Delvo.Game.Tests.RealScenes;
 /// what a still screen with the ring costs.</summary>
 public sealed class FocusRingTests : RealSceneTest
 {
-    private void Key(string code)
-    {
-        runtime.Controls.KeyDown(code);
-        Frames(runtime, 1);
-        runtime.Controls.KeyUp(code);
-        Frames(runtime, 1);
-    }
-
     private string? Focused => runtime.Focus.ShownElement?.Path;
 
     [Fact]

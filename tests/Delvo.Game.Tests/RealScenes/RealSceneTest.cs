@@ -66,6 +66,15 @@ public abstract class RealSceneTest : IDisposable
         Frames(runtime, 20);
     }
 
+    /// <summary>Presses and lets go of a key by its place (<c>KeyQ</c>, <c>Tab</c>), a frame each, as the player would.</summary>
+    protected void Key(string code)
+    {
+        runtime.Controls.KeyDown(code);
+        Frames(runtime, 1);
+        runtime.Controls.KeyUp(code);
+        Frames(runtime, 1);
+    }
+
     /// <summary>A new game opens on the bed wall's opening, which locks the screen for under 3 s.</summary>
     protected void WaitForOpening() => Frames(runtime, 180);
 
