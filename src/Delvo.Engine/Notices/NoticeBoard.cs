@@ -25,7 +25,6 @@ public sealed class NoticeBoard
     private const float TextWidth = StripWidth - 36f;
     private const float FontSize = 23f;
     private const float LineSpacing = 1.15f;
-    private const float CanvasTop = 667f;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, Notice> lasting = new(StringComparer.Ordinal);
@@ -39,6 +38,8 @@ public sealed class NoticeBoard
         this.runtime = runtime;
         // The strip speaks the player's language and follows a change of it, or of the text size, at once.
         runtime.Settings.Changed += section => changed |= section == typeof(PlaySettings) && lasting.Count + oneOff.Count > 0;
+        // It hangs from the top of the canvas in either arrangement.
+        runtime.CanvasChanged += () => changed |= lasting.Count + oneOff.Count > 0;
     }
 
     /// <summary>The notices shown now: the lasting ones, then the one-off ones, oldest first.</summary>
@@ -122,7 +123,7 @@ public sealed class NoticeBoard
         }
         var height = lines * size * LineSpacing + 28f;
         strip!.Size = new Vector2(StripWidth, height);
-        strip.LocalPosition = new Vector3(0f, CanvasTop - 6f - height / 2f, 0f);
+        strip.LocalPosition = new Vector3(0f, runtime.Canvas.Height / 2f - 6f - height / 2f, 0f);
         text!.Element.Size = new Vector2(TextWidth, height - 12f);
     }
 

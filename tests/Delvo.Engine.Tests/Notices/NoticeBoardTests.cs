@@ -1,3 +1,4 @@
+using Delvo.Engine.Input;
 using Delvo.Engine.Notices;
 using Delvo.Engine.Settings;
 
@@ -39,5 +40,25 @@ public sealed class NoticeBoardTests : IDisposable
         harness.Frames(1);
 
         Assert.True(harness.Find(NoticeBoard.ElementName).Size.Y > normal, $"{harness.Find(NoticeBoard.ElementName).Size.Y} after {normal}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_strip_hangs_from_the_top_of_the_canvas_in_either_arrangement(bool landscapeFirst)
+    {
+        var runtime = harness.Runtime;
+        runtime.SetCanvas(landscapeFirst ? CanvasSize.Landscape : CanvasSize.Portrait);
+        runtime.Notices.Keep(Full);
+        harness.Frames(1);
+
+        foreach (var canvas in landscapeFirst ? new[] { CanvasSize.Landscape, CanvasSize.Portrait } : [CanvasSize.Portrait, CanvasSize.Landscape])
+        {
+            runtime.SetCanvas(canvas);
+            harness.Frames(1);
+            var strip = CanvasRect.Of(harness.Find(NoticeBoard.ElementName));
+            Assert.InRange(strip.Y, 0f, 12f);
+            Assert.True(strip.X >= 0f && strip.X + strip.Width <= canvas.Width, $"{strip} on {canvas}");
+        }
     }
 }
