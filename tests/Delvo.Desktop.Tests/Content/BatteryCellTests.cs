@@ -15,6 +15,7 @@ namespace Delvo.Desktop.Tests.Content;
 /// the same socket at every moment, the green one in the socket marked + and the blue one in the socket marked −.
 /// The test reads the real art's colours at each socket: a cell shows a metal cap ringed by its label's colour.
 /// </summary>
+[Collection(RealGameCollection.Name)]
 public sealed class BatteryCellTests : IDisposable
 {
     private const string Rooms = "Main/Game/Rooms";

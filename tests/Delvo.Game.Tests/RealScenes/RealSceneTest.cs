@@ -96,10 +96,14 @@ public abstract class RealSceneTest : IDisposable
         Assert.Equal(row, HintTable.Of(Content).Choose(Data).Number);
     }
 
-    /// <summary>Checks the views after the last step, then asserts that no view contradicted the progress at any step.</summary>
+    /// <summary>
+    /// Checks the views after the last step, then asserts that no view contradicted the progress at any step and that
+    /// every exemption of the check excused something.
+    /// </summary>
     protected void AssertViewsShowProgress()
     {
         CheckViews();
+        contradictions.AddRange(truth!.Unneeded());
         Assert.True(contradictions.Count == 0, $"{contradictions.Count} views contradict the progress:\n{string.Join("\n", contradictions)}");
     }
 

@@ -18,11 +18,12 @@ namespace Delvo.Game.Tests.RealScenes;
 /// between steps only, with no sequence playing.
 /// </para>
 /// </summary>
-internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
+internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names, IReadOnlyList<(string View, string CloseUp, string Change, string Why)>? outOfSight = null)
 {
     /// <summary>
     /// Changes a view is allowed not to show although a close-up in it does, each with the reason, as
-    /// (the view, its close-up, the flag or item).
+    /// (the view, its close-up, the flag or item). Each must be needed: <see cref="Unneeded"/> names one that
+    /// excused nothing, so that the list follows the art.
     /// </summary>
     public static readonly IReadOnlyList<(string View, string CloseUp, string Change, string Why)> OutOfSight =
     [
@@ -47,6 +48,13 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
 
     /// <summary>Progress no view draws: the opening's own flag, and the front door's, clear only while it opens.</summary>
     private static readonly HashSet<string> NotDrawn = [nameof(LogicFlags.LogicFlag021), nameof(LogicFlags.LogicFlag019)];
+
+    private readonly IReadOnlyList<(string View, string CloseUp, string Change, string Why)> exemptions = outOfSight ?? OutOfSight;
+
+    // The exemptions that excused a change at some step, and where one was not needed: the step after which the
+    // view showed the change as its close-up did.
+    private readonly HashSet<(string, string, string, string)> excused = [];
+    private readonly Dictionary<(string, string, string, string), string> shownAnyway = [];
 
     private Dictionary<string, int>? last;
 
@@ -80,9 +88,21 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
                 var without = DrawAll();
                 Set(change, now[change]);
                 var followers = drawn.Keys.Where(v => drawn[v] != without[v]).ToHashSet();
-                foreach (var (view, closeUp) in ZoomPairs())
+                foreach (var (view, closeUp) in ZoomPairs().Where(p => followers.Contains(p.CloseUp)))
                 {
-                    if (followers.Contains(closeUp) && !followers.Contains(view) && !Excused(view, closeUp, change))
+                    var exemption = exemptions.Where(o => o.View == view && o.CloseUp == closeUp && o.Change == change).Cast<(string, string, string, string)?>().FirstOrDefault();
+                    if (followers.Contains(view))
+                    {
+                        if (exemption is { } unneeded)
+                        {
+                            shownAnyway.TryAdd(unneeded, $"{view} shows {Describe(change, before[change], now[change])} after step {step}, as its close-up {closeUp} does");
+                        }
+                    }
+                    else if (exemption is { } needed)
+                    {
+                        excused.Add(needed);
+                    }
+                    else
                     {
                         problems.Add($"after step {step}: {view} does not show {Describe(change, before[change], now[change])}, which its close-up {closeUp} shows");
                     }
@@ -97,8 +117,15 @@ internal sealed class ViewTruth(Func<Runtime> runtime, StageNames names)
         return problems;
     }
 
-    private static bool Excused(string view, string closeUp, string change) =>
-        OutOfSight.Any(o => o.View == view && o.CloseUp == closeUp && o.Change == change);
+    /// <summary>
+    /// The exemptions that excused nothing in the steps checked so far (call it after the last step): one line each,
+    /// saying why it is not needed, either because the view now shows the change or because the change never came
+    /// while its close-up showed it.
+    /// </summary>
+    public IReadOnlyList<string> Unneeded() =>
+        [.. exemptions.Where(e => !excused.Contains(e)).Select(e => shownAnyway.TryGetValue(e, out var shown)
+            ? $"the exemption of {e.View} for {e.Change} in {e.CloseUp} (\"{e.Why}\") is no longer needed: {shown}"
+            : $"the exemption of {e.View} for {e.Change} in {e.CloseUp} (\"{e.Why}\") excused nothing: no step changed it while {e.CloseUp} showed it and {e.View} did not")];
 
     private string Describe(string change, int from, int to) =>
         change.StartsWith("Item", StringComparison.Ordinal)
