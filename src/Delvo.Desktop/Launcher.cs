@@ -138,7 +138,7 @@ public static class Launcher
         {
             LanguageCode = parsed.Language,
             ApplicationIdentifier = ApplicationIdentifier,
-        }, openAudio: !parsed.Headless, stderr, parsed.SceneList ?? SceneFileList.SceneListFile);
+        }, openAudio: !parsed.Headless, stderr, parsed.SceneList ?? SceneFileList.SceneListFile, parsed.StartScene);
         if (parsed.Headless)
         {
             if (work.Join(out var failed) is not { } ready)

@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeMemory.KeepLean();
+        MallocTuning.KeepLean();
         return Launcher.Run(args, Console.Out, Console.Error);
     }
 }

@@ -26,13 +26,18 @@ internal sealed class StartWork
     private readonly Task<IAudioBackend>? audio;
     private readonly StringWriter audioMessages = new();
 
-    private StartWork(string contentDir, string sceneList, string? dataDir, PlatformOptions platformOptions, bool openAudio, TextWriter stderr)
+    private StartWork(string contentDir, string sceneList, int startScene, string? dataDir, PlatformOptions platformOptions, bool openAudio, TextWriter stderr)
     {
         this.stderr = stderr;
         sounds = Task.Run(() => LoadSounds(contentDir, stderr));
         GameContent.Preload(contentDir);
         // The scene list checks sound names only when a scene is read, so it need not wait for the sound list.
-        scenes = Task.Run(() => SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.AcceptsAnyName || sounds.Result.Contains(name), sceneList));
+        scenes = Task.Run(() =>
+        {
+            var list = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.AcceptsAnyName || sounds.Result.Contains(name), sceneList);
+            PrepareAhead(list, startScene);
+            return list;
+        });
         // The save file is opened only once the scene list is known to be good (a broken one ends the start
         // before it), and after the sound list has said what it had to.
         store = Task.WhenAll(sounds, scenes).ContinueWith(
@@ -53,8 +58,27 @@ internal sealed class StartWork
     }
 
     /// <summary>Starts the work on worker threads; <paramref name="stderr"/> must be safe to write from any thread.</summary>
-    public static StartWork Begin(string contentDir, string? dataDir, PlatformOptions platform, bool openAudio, TextWriter stderr, string sceneList = SceneFileList.SceneListFile) =>
-        new(contentDir, sceneList, dataDir, platform, openAudio, stderr);
+    public static StartWork Begin(string contentDir, string? dataDir, PlatformOptions platform, bool openAudio, TextWriter stderr,
+        string sceneList = SceneFileList.SceneListFile, int startScene = 0) =>
+        new(contentDir, sceneList, startScene, dataDir, platform, openAudio, stderr);
+
+    /// <summary>The build index the loading scene leads to (its manager's default target).</summary>
+    public const int MainScene = 1;
+
+    // The start scene is read now, while SDL and OpenGL start; when it is the loading scene, so is the main scene
+    // it goes on to, which would otherwise be read only once the loading scene shows.
+    private static void PrepareAhead(SceneList list, int startScene)
+    {
+        if (!list.Contains(startScene))
+        {
+            return;
+        }
+        list[startScene].PrepareAhead();
+        if (startScene == 0 && list.Contains(MainScene))
+        {
+            list[MainScene].PrepareAhead();
+        }
+    }
 
     /// <summary>True once every part of the work has finished (joining will not wait).</summary>
     public bool IsComplete => sounds.IsCompleted && scenes.IsCompleted && store.IsCompleted && platform.IsCompleted && (audio?.IsCompleted ?? true);

@@ -38,11 +38,14 @@ internal sealed class WindowIcon
             diagnostics.WriteLine($"Delvo: the window's icon {Art} could not be drawn ({result?.Error ?? done.Exception?.GetBaseException().Message}); the window keeps the default one.");
             return;
         }
-        WindowSdl.SetIcon(window, Straight(pixels, Side * Side * 4), Side);
+        using (pixels)
+        {
+            WindowSdl.SetIcon(window, Straight(pixels.Span, Side * Side * 4), Side);
+        }
     }
 
     /// <summary>Premultiplied RGBA (as drawn) to straight alpha (as SDL takes it).</summary>
-    internal static byte[] Straight(byte[] premultiplied, int length)
+    internal static byte[] Straight(ReadOnlySpan<byte> premultiplied, int length)
     {
         var rgba = new byte[length];
         for (var i = 0; i + 3 < length; i += 4)

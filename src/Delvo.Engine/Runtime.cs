@@ -298,7 +298,7 @@ public sealed class Runtime : IDisposable
     {
         CheckIndex(buildIndex);
         var source = sceneList[buildIndex];
-        SwitchTo(buildIndex, source, source.Prepare());
+        SwitchTo(buildIndex, source, source.TakePrepared());
     }
 
     /// <summary>Starts reading a scene and getting its pictures ready off the main thread; the switch
@@ -312,7 +312,7 @@ public sealed class Runtime : IDisposable
         var prepare = preparePictures;
         load.Preparation = Task.Run(async () =>
         {
-            var prepared = source.Prepare();
+            var prepared = source.TakePrepared();
             load.Progress = 0.1f;
             if (prepare is not null)
             {

@@ -108,12 +108,12 @@ public static class PictureRaster
         {
             return new RasterResult(width, height, null, error, false);
         }
-        cacheProblem = cache.Write(key, width, height, pixels);
+        cacheProblem = cache.Write(key, width, height, pixels.Span);
         if (cacheProblem is not null)
         {
             return new RasterResult(width, height, pixels, null, false);
         }
-        PixelBuffers.Return(pixels);
+        pixels.Dispose();
         return new RasterResult(width, height, null, null, false) { OnDisk = true };
     }
 
@@ -146,7 +146,7 @@ public static class PictureRaster
         {
             return new RasterResult(width, height, null, error, false);
         }
-        cacheProblem = cache?.Write(key, width, height, pixels);
+        cacheProblem = cache?.Write(key, width, height, pixels.Span);
         return new RasterResult(width, height, pixels, null, false);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using Delvo.Engine;
 using Delvo.Engine.Pictures;
 using Delvo.Engine.Scenes;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Delvo.Desktop.Pictures;
@@ -32,6 +33,10 @@ public sealed class PictureStore : IDisposable
     private long frame = 1;
     private long textureBytes;
     private long heldAtLastEviction = -1;
+    private byte[]? staging;
+
+    /// <summary>The size of the array pixels go up to textures through.</summary>
+    private const int StagingBytes = 256 << 10;
 
     /// <param name="cacheDir">Where rasterised pixels are kept between runs; null keeps none.</param>
     /// <param name="workerCount">Background rasterising threads (0 picks from the processor count).</param>
@@ -45,7 +50,9 @@ public sealed class PictureStore : IDisposable
         }
         if (workerCount <= 0)
         {
-            workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+            // Each rasterising holds a drawing's parsed tree, Skia's layers for its blurs and its pixels: two at
+            // once keep up with play (the frame's own pictures are made at once when they are missing).
+            workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
         }
         workers = new RasterWorkers(workerCount, () => cache, finished.Enqueue);
         PreparePictures = Prepare;
@@ -108,6 +115,12 @@ public sealed class PictureStore : IDisposable
             var entry = job.Entry;
             if (entry.Discarded || job.Consumed || !ReferenceEquals(CurrentJob(entry), job))
             {
+                if (!job.Consumed)
+                {
+                    // A job replaced by a newer size, or of a picture let go: its pixels are of no use.
+                    job.Consumed = true;
+                    job.Result?.Pixels?.Dispose();
+                }
                 continue;
             }
             if (job.Result is { OnDisk: true })
@@ -133,7 +146,7 @@ public sealed class PictureStore : IDisposable
     private static void Shelve(PictureEntry entry, RasterJob job)
     {
         job.Consumed = true;
-        PixelBuffers.Return(job.Result?.Pixels);
+        job.Result?.Pixels?.Dispose();
         lock (entry)
         {
             if (ReferenceEquals(entry.Job, job))
@@ -339,8 +352,8 @@ public sealed class PictureStore : IDisposable
         }
         var graphics = device ?? throw new InvalidOperationException("Textures are made only once the graphics device exists.");
         var texture = new Texture2D(graphics, result.Width, result.Height, false, SurfaceFormat.Color);
-        texture.SetData(result.Pixels!);
-        PixelBuffers.Return(result.Pixels);
+        Upload(texture, result.Pixels!);
+        result.Pixels!.Dispose();
         DropTexture(entry);
         entry.Texture = texture;
         TexturesMade++;
@@ -350,6 +363,25 @@ public sealed class PictureStore : IDisposable
         {
             entry.ReadyWidth = result.Width;
             entry.ReadyHeight = result.Height;
+        }
+    }
+
+    // MonoGame takes pixels only from managed arrays: they go up a band of rows at a time through one array kept
+    // for the purpose, so that no picture-sized array is ever made.
+    private void Upload(Texture2D texture, PixelBuffer pixels)
+    {
+        var rowBytes = texture.Width * 4;
+        if (staging is null || staging.Length < rowBytes)
+        {
+            staging = new byte[Math.Max(StagingBytes, rowBytes)];
+        }
+        var rows = staging.Length / rowBytes;
+        var source = pixels.Span;
+        for (var y = 0; y < texture.Height; y += rows)
+        {
+            var count = Math.Min(rows, texture.Height - y) * rowBytes;
+            source.Slice(y * rowBytes, count).CopyTo(staging);
+            texture.SetData(0, new Rectangle(0, y, texture.Width, count / rowBytes), staging, 0, count);
         }
     }
 
@@ -458,6 +490,7 @@ public sealed class PictureStore : IDisposable
     private float nearScale = -1f;
     private int nearRoots = -1;
     private long nearChosenAt;
+    private Scene? sceneArrived;
 
     /// <summary>
     /// Follows the game (main thread, each frame): when the view shown changes, the pictures near it
@@ -475,6 +508,12 @@ public sealed class PictureStore : IDisposable
             {
                 DropFar();
             }
+            return;
+        }
+        if (!ReferenceEquals(runtime.ActiveScene, nearScene) && !ReferenceEquals(runtime.ActiveScene, sceneArrived))
+        {
+            // A scene just switched to is drawn first; what lies near it is chosen from its next frame on.
+            sceneArrived = runtime.ActiveScene;
             return;
         }
         (nearScene, nearRoom, nearScale, nearRoots) = (runtime.ActiveScene, shownRoom, s, roots);
@@ -563,6 +602,7 @@ public sealed class PictureStore : IDisposable
             entries.Clear();
             near.Clear();
             (nearScene, nearRoom, nearScale, nearRoots) = (null, null, -1f, -1);
+            sceneArrived = null;
         }
         finished.Clear();
         unreadable.Clear();

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using K4os.Compression.LZ4;
@@ -52,11 +51,12 @@ public sealed class PixelFile
     /// <summary>True when a file for the key is there (its contents are checked only when it is read).</summary>
     public bool Has(string key) => File.Exists(PathOf(key));
 
-    /// <summary>The cached pixels, or null when there are none or the file is not a whole, matching one.</summary>
-    public byte[]? TryRead(string key, int width, int height)
+    /// <summary>The cached pixels (the caller disposes them), or null when there are none or the file is not a
+    /// whole, matching one.</summary>
+    public PixelBuffer? TryRead(string key, int width, int height)
     {
         var path = PathOf(key);
-        byte[]? payload = null;
+        PixelBuffer? payload = null;
         try
         {
             int length;
@@ -77,19 +77,19 @@ public sealed class PixelFile
                 {
                     return null;
                 }
-                payload = ArrayPool<byte>.Shared.Rent(length);
-                stream.ReadExactly(payload.AsSpan(0, length));
+                payload = new PixelBuffer(length);
+                stream.ReadExactly(payload.Span);
                 Span<byte> sum = stackalloc byte[32];
-                SHA256.HashData(payload.AsSpan(0, length), sum);
+                SHA256.HashData(payload.Span, sum);
                 if (!sum[..8].SequenceEqual(header[20..28]))
                 {
                     return null;
                 }
             }
-            var pixels = PixelBuffers.Rent(width * height * 4);
-            if (LZ4Codec.Decode(payload.AsSpan(0, length), pixels) != pixels.Length)
+            var pixels = new PixelBuffer(width * height * 4);
+            if (LZ4Codec.Decode(payload.Span, pixels.Span) != pixels.Length)
             {
-                PixelBuffers.Return(pixels);
+                pixels.Dispose();
                 return null;
             }
             Touch(path);
@@ -101,10 +101,7 @@ public sealed class PixelFile
         }
         finally
         {
-            if (payload is not null)
-            {
-                ArrayPool<byte>.Shared.Return(payload);
-            }
+            payload?.Dispose();
         }
     }
 
@@ -126,15 +123,16 @@ public sealed class PixelFile
     {
         var path = PathOf(key);
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-        var packed = ArrayPool<byte>.Shared.Rent(HeaderSize + LZ4Codec.MaximumOutputSize(pixels.Length));
+        using var buffer = new PixelBuffer(HeaderSize + LZ4Codec.MaximumOutputSize(pixels.Length));
+        var packed = buffer.Span;
         try
         {
-            var length = LZ4Codec.Encode(pixels, packed.AsSpan(HeaderSize), LZ4Level.L09_HC);
+            var length = LZ4Codec.Encode(pixels, packed[HeaderSize..], LZ4Level.L09_HC);
             if (length <= 0)
             {
                 return $"{Directory}: the pixels could not be compressed";
             }
-            var header = packed.AsSpan(0, HeaderSize);
+            var header = packed[..HeaderSize];
             header.Clear();
             BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(header[4..], Version);
@@ -142,12 +140,12 @@ public sealed class PixelFile
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
             BinaryPrimitives.WriteInt32LittleEndian(header[16..], length);
             Span<byte> sum = stackalloc byte[32];
-            SHA256.HashData(packed.AsSpan(HeaderSize, length), sum);
+            SHA256.HashData(packed.Slice(HeaderSize, length), sum);
             sum[..8].CopyTo(header[20..]);
             System.IO.Directory.CreateDirectory(Directory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
-                stream.Write(packed.AsSpan(0, HeaderSize + length));
+                stream.Write(packed[..(HeaderSize + length)]);
             }
             File.Move(temp, path, overwrite: true);
             if (Interlocked.Add(ref writtenSinceTrim, HeaderSize + length) > CapBytes / 32)
@@ -168,10 +166,6 @@ public sealed class PixelFile
                 // Nothing more to do: the message below already says the cache could not be written.
             }
             return $"{Directory}: {e.Message}";
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(packed);
         }
     }
 

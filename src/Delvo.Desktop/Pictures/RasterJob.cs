@@ -56,7 +56,7 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height, bool 
                 ? PictureRaster.ProduceOnDisk(Entry.Path, Width, Height, cache, out problem)
                 : PictureRaster.Produce(Entry.Path, Width, Height, cache, out problem);
             CacheProblem = problem;
-            Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels);
+            Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels.Span);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

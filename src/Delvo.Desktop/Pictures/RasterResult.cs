@@ -1,7 +1,7 @@
 namespace Delvo.Desktop.Pictures;
 
-/// <summary>Pixels of a picture at one size, or why there are none.</summary>
-public sealed record RasterResult(int Width, int Height, byte[]? Pixels, string? Error, bool FromCache)
+/// <summary>Pixels of a picture at one size, or why there are none. Whoever takes the result disposes its pixels.</summary>
+public sealed record RasterResult(int Width, int Height, PixelBuffer? Pixels, string? Error, bool FromCache)
 {
     public bool Ok => Pixels is not null;
 

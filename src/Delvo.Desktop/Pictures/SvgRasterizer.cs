@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -17,8 +16,8 @@ internal static class SvgRasterizer
     /// <summary>How many drawings this process has parsed and rasterised (the disk cache saves the rest).</summary>
     public static int Count => Volatile.Read(ref rasterised);
 
-    /// <summary>The pixels, or the reason the drawing cannot be rasterised.</summary>
-    public static (byte[]? Pixels, string? Error) Rasterise(byte[] svgBytes, string path, int width, int height)
+    /// <summary>The pixels (the caller disposes them), or the reason the drawing cannot be rasterised.</summary>
+    public static (PixelBuffer? Pixels, string? Error) Rasterise(byte[] svgBytes, string path, int width, int height)
     {
         Interlocked.Increment(ref rasterised);
         try
@@ -40,14 +39,13 @@ internal static class SvgRasterizer
             {
                 return (null, "the drawing has no size");
             }
-            var pixels = PixelBuffers.Rent(width * height * 4);   // cleared below, before drawing
-            var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-            try
+            var pixels = new PixelBuffer(width * height * 4);   // cleared below, before drawing
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var surface = SKSurface.Create(info, pixels.Pointer, width * 4))
             {
-                var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-                using var surface = SKSurface.Create(info, handle.AddrOfPinnedObject(), width * 4);
                 if (surface is null)
                 {
+                    pixels.Dispose();
                     return (null, $"Skia could not make a {width}x{height} surface");
                 }
                 var canvas = surface.Canvas;
@@ -56,10 +54,6 @@ internal static class SvgRasterizer
                 canvas.Translate(-bounds.Left, -bounds.Top);
                 canvas.DrawPicture(picture);
                 canvas.Flush();
-            }
-            finally
-            {
-                handle.Free();
             }
             return (pixels, null);
         }
@@ -96,7 +90,8 @@ internal static class SvgRasterizer
             {
                 continue;
             }
-            var (_, error) = Rasterise(bytes, file, 16, 16);
+            var (pixels, error) = Rasterise(bytes, file, 16, 16);
+            pixels?.Dispose();
             if (error is not null)
             {
                 problems.Add($"{name}: {error}");

@@ -15,8 +15,9 @@ internal sealed class FontCache : IDisposable
 {
     public const string DefaultBoldName = "fonts/Mplus1-Bold.otf";
 
-    /// <summary>The side of a glyph atlas texture in pixels.</summary>
-    public const int AtlasSide = 2048;
+    /// <summary>The side of a glyph atlas texture in pixels: room for several hundred glyphs at the sizes the game
+    /// draws (a full atlas is followed by another), for 4 MB rather than the 16 of a 2048-pixel one.</summary>
+    public const int AtlasSide = 1024;
 
     private readonly Dictionary<string, LoadedFont?> systems = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<OpenedFont>> preloading = new(StringComparer.Ordinal);

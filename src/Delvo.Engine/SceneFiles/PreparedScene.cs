@@ -1,5 +1,6 @@
 using Delvo.Engine.Pictures;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.UI;
 
 namespace Delvo.Engine.SceneFiles;
 
@@ -22,7 +23,9 @@ internal sealed class PreparedScene(
     /// <summary>The files read, relative to the content folder: the scene file, then the files it includes.</summary>
     public IReadOnlyList<string> Files { get; } = files;
 
-    /// <summary>The pictures named on elements active in the file, they and every parent.</summary>
+    /// <summary>The pictures the scene shows as it opens: those of the images on elements active in the file, they
+    /// and every parent. Pictures other components name (a manager's table of every item's picture, the
+    /// frames of a sequence) are drawn later, and are got ready as the game comes near them.</summary>
     public IReadOnlyList<string> FirstPictures => firstPictures ??= FindFirstPictures();
 
     private IReadOnlyList<string>? firstPictures;
@@ -39,7 +42,7 @@ internal sealed class PreparedScene(
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var component in Components)
         {
-            if (!active[component.Element])
+            if (!active[component.Element] || !typeof(Image).IsAssignableFrom(component.Type))
             {
                 continue;
             }

@@ -5,8 +5,24 @@ public abstract class SceneSource
 {
     public abstract string Name { get; }
 
+    private Task<object?>? ahead;
+
     /// <summary>Work that needs no engine state (reading and checking a file); may run on a worker thread.</summary>
     public virtual object? Prepare() => null;
+
+    /// <summary>Starts <see cref="Prepare"/> on a worker thread now, for a load that will come soon (the start
+    /// scene and the one it leads to are read while the window and OpenGL start). The next load takes it.</summary>
+    public void PrepareAhead()
+    {
+        if (Volatile.Read(ref ahead) is null)
+        {
+            Interlocked.CompareExchange(ref ahead, Task.Run(Prepare), null);
+        }
+    }
+
+    /// <summary>What a load builds from: the preparation started ahead (waited for, its failure thrown as
+    /// <see cref="Prepare"/> would throw it), or else a new one.</summary>
+    public object? TakePrepared() => Interlocked.Exchange(ref ahead, null) is { } started ? started.GetAwaiter().GetResult() : Prepare();
 
     /// <summary>The pictures the scene will draw, so the host can get them ready before it shows.</summary>
     public virtual IReadOnlyList<string> PictureNames(object? prepared) => [];

@@ -8,8 +8,9 @@ public sealed class PictureRasterTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private static (byte R, byte G, byte B, byte A) Pixel(byte[] pixels, int width, int x, int y)
+    private static (byte R, byte G, byte B, byte A) Pixel(PixelBuffer buffer, int width, int x, int y)
     {
+        var pixels = buffer.Span;
         var i = (y * width + x) * 4;
         return (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
@@ -32,13 +33,13 @@ public sealed class PictureRasterTests : IDisposable
     {
         var square = PictureRaster.Produce(content.Art("red-square.svg"), 37, 23, null, out _);
         var half = PictureRaster.Produce(content.Art("half-blue.svg"), 40, 20, null, out _);
-        Assert.True(PictureRaster.IsOpaque(square.Pixels));
-        Assert.False(PictureRaster.IsOpaque(half.Pixels));
+        Assert.True(PictureRaster.IsOpaque(square.Pixels!.Span));
+        Assert.False(PictureRaster.IsOpaque(half.Pixels!.Span));
 
         // One pixel is enough, wherever it is (the last ones fall outside the vector-sized blocks).
         foreach (var at in new[] { 0, 17, 37 * 23 - 1 })
         {
-            var pixels = (byte[])square.Pixels!.Clone();
+            var pixels = square.Pixels!.ToArray();
             pixels[at * 4 + 3] = 254;
             Assert.False(PictureRaster.IsOpaque(pixels), $"pixel {at}");
         }
@@ -57,7 +58,7 @@ public sealed class PictureRasterTests : IDisposable
         var warm = PictureRaster.Produce(content.Art("mole.svg"), 64, 58, cache, out _);
         Assert.True(warm.FromCache);
         Assert.Equal(rasterised, SvgRasterizerCount());
-        Assert.Equal(cold.Pixels, warm.Pixels);
+        Assert.Equal(cold.Pixels!.ToArray(), warm.Pixels!.ToArray());
 
         // Another size is another entry.
         Assert.False(PictureRaster.Produce(content.Art("mole.svg"), 32, 29, cache, out _).FromCache);
@@ -97,7 +98,7 @@ public sealed class PictureRasterTests : IDisposable
 
         var again = PictureRaster.Produce(content.Art("red-square.svg"), 10, 10, cache, out _);
         Assert.False(again.FromCache);
-        Assert.Equal(first.Pixels, again.Pixels);
+        Assert.Equal(first.Pixels!.ToArray(), again.Pixels!.ToArray());
         Assert.True(PictureRaster.Produce(content.Art("red-square.svg"), 10, 10, cache, out _).FromCache);
     }
 

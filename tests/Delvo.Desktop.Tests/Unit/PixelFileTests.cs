@@ -42,7 +42,7 @@ public sealed class PixelFileTests : IDisposable
         File.SetLastWriteTimeUtc(leftover, start);
 
         // The oldest file is used again, so it counts as the newest.
-        Assert.Equal(Noise(0, Bytes), cache.TryRead(keys[0], Side, Side));
+        Assert.Equal(Noise(0, Bytes), cache.TryRead(keys[0], Side, Side)?.ToArray());
         var total = cache.Trim();
 
         Assert.True(total <= cache.CapBytes, $"{total} bytes left over a cap of {cache.CapBytes}");
@@ -51,7 +51,7 @@ public sealed class PixelFileTests : IDisposable
         Assert.False(cache.Has(keys[2]));
         Assert.True(cache.Has(keys[3]));
         Assert.False(File.Exists(leftover));
-        Assert.Equal(Noise(3, Bytes), cache.TryRead(keys[3], Side, Side));
+        Assert.Equal(Noise(3, Bytes), cache.TryRead(keys[3], Side, Side)?.ToArray());
     }
 
     [Fact]
@@ -81,6 +81,6 @@ public sealed class PixelFileTests : IDisposable
         var cache = new PixelFile(dir);
         Assert.Null(cache.Write("flat", Side, Side, flat));
         Assert.True(new FileInfo(cache.PathOf("flat")).Length < flat.Length / 10);
-        Assert.Equal(flat, cache.TryRead("flat", Side, Side));
+        Assert.Equal(flat, cache.TryRead("flat", Side, Side)?.ToArray());
     }
 }

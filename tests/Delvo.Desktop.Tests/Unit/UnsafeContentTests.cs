@@ -126,10 +126,11 @@ public sealed class UnsafeContentTests : IDisposable
             </svg>
             """;
 
-        var (pixels, error) = SvgRasterizer.Rasterise(System.Text.Encoding.UTF8.GetBytes(drawing), Path.Combine(dir, "art", "drawing.svg"), 8, 8);
+        var (buffer, error) = SvgRasterizer.Rasterise(System.Text.Encoding.UTF8.GetBytes(drawing), Path.Combine(dir, "art", "drawing.svg"), 8, 8);
 
         Assert.Null(error);
-        Assert.Equal((0x20, 0x50, 0xe0), (pixels![0], pixels[1], pixels[2]));
+        var pixels = buffer!.ToArray();
+        Assert.Equal((0x20, 0x50, 0xe0), (pixels[0], pixels[1], pixels[2]));
         Assert.Equal(3, SvgReferences.Check(System.Text.Encoding.UTF8.GetBytes(drawing)).Problems.Count);
     }
 

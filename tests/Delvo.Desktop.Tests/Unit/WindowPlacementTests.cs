@@ -35,7 +35,7 @@ public sealed class WindowPlacementTests
         var result = PictureRaster.Produce(path, WindowIcon.Side, WindowIcon.Side, null, out _);
 
         Assert.True(result.Ok, result.Error);
-        var rgba = WindowIcon.Straight(result.Pixels!, WindowIcon.Side * WindowIcon.Side * 4);
+        var rgba = WindowIcon.Straight(result.Pixels!.Span, WindowIcon.Side * WindowIcon.Side * 4);
         int Alpha(int x, int y) => rgba[(y * WindowIcon.Side + x) * 4 + 3];
         Assert.Equal(255, Alpha(WindowIcon.Side / 2, WindowIcon.Side / 2));
         Assert.Equal(0, Alpha(0, 0));

@@ -214,10 +214,26 @@ public sealed class SceneFileBuildTests : IDisposable
         Assert.False(first.IsAlive);
     }
 
+    /// <summary>An image shown, one hidden, and a picture a component only names (as a table of pictures does).</summary>
+    private const string Opening = """
+        name: Opening
+        elements:
+          - name: Shown
+            components:
+              - Image: { Picture: art/b.svg }
+              - Probe: { Art: art/a.svg }
+          - name: Hidden
+            active: false
+            children:
+              - name: Inside
+                components:
+                  - Image: { Picture: art/c.svg }
+        """;
+
     [Fact]
-    public async Task A_load_off_the_main_thread_hands_the_scene_pictures_to_the_host()
+    public async Task A_load_off_the_main_thread_hands_the_host_the_pictures_its_shown_images_draw()
     {
-        content.Scene(Good);
+        content.Picture("art/c.svg", 10, 10).Scene(Opening);
         IReadOnlyList<string>? asked = null;
         using var runtime = new GameSetup
         {
@@ -235,8 +251,9 @@ public sealed class SceneFileBuildTests : IDisposable
         runtime.Step(1 / 60f);
         Assert.True(load.IsDone);
         Assert.Null(load.Error);
-        Assert.Equal(["art/a.svg", "art/b.svg"], asked);
-        Assert.NotNull(runtime.Find("Panel/Child/Grandchild"));
+        // The rest are got ready as the game comes near them (or drawn when first needed).
+        Assert.Equal(["art/b.svg"], asked);
+        Assert.NotNull(runtime.Find("Hidden/Inside"));
     }
 
     [Fact]
