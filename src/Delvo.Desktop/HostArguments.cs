@@ -47,6 +47,14 @@ public sealed record HostArguments
                delvo sound NAME...          play a sound group and exit
                delvo keys-script SCRIPT [--pad]
                                             write the keys-only (or controller-only) script of a script of taps
+               delvo walkthrough-script [--from STEP --include SCRIPT] [--to STEP] [--shots DIR] [--out FILE]
+                                            write the script of content/walkthrough.yaml played from New Game
+               delvo solve [--save FILE | --data-dir DIR] [--script FILE] [--out FILE]
+                                            finish the game headless from a copy of a save, or say why it cannot
+               delvo wander --seed N|--seeds A-B [--events M] [--every K] [--steps P] [--out DIR]
+                                            play at random, hand copies to the solver, report dead ends and faults
+               delvo search [--every-tap] [--solve-each] [--limit STATES]
+                                            every reachable combination of items and flags, each led to the clear
 
         options:
           --size WxH                 the window's size in pixels (such as 750x1334)

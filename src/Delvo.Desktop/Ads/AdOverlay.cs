@@ -5,6 +5,7 @@ using Delvo.Engine.Ads;
 using Delvo.Engine.Input;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Pictures;
+using Delvo.Engine.Settings;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -68,6 +69,8 @@ internal sealed class AdOverlay : IDisposable
     private bool prepared;
     private float ux = 1f;
     private float uy = 1f;
+    // The player's text size (large texts are drawn larger, and shrunk again where they would leave their box).
+    private float textScale = 1f;
 
     public AdOverlay(AdScreen screen, PictureStore pictures, FontCache fonts, bool japanese, TextWriter diagnostics)
     {
@@ -144,6 +147,7 @@ internal sealed class AdOverlay : IDisposable
         ux = pixelsPerUnitX;
         uy = pixelsPerUnitY;
         canvas = runtime.Canvas;
+        textScale = runtime.Settings.Get<PlaySettings>().TextScale;
         if (words.Japanese != (runtime.Language == SystemLanguage.Japanese))
         {
             words = new Words(!words.Japanese);   // the player chose another language
@@ -419,27 +423,33 @@ internal sealed class AdOverlay : IDisposable
         QuadPixelsLastDrawn += Math.Abs(width * height);
     }
 
-    /// <summary>A text laid out once and drawn centred in its rectangle; laid out again only when it changes.</summary>
+    /// <summary>
+    /// A text laid out once and drawn centred in its rectangle, at the player's text size and wrapped or shrunk to
+    /// stay inside it; laid out again only when it changes.
+    /// </summary>
     private sealed class TextSlot
     {
         public readonly TextLayout Layout = new();
     }
 
+    /// <summary>The distance from line to line of the overlay's texts, in ems.</summary>
+    internal const float LabelLineSpacing = 1.2f;
+
     private void Label(TextSlot label, string text, TextStyle style, float fontSize, CanvasRect r, XnaColor color, bool wrap)
     {
         var font = fonts.For(style);
-        var size = fontSize * uy;
+        var size = fontSize * uy * textScale;
         if (font is null || size < 1f || color.A == 0)
         {
             return;
         }
         var layout = label.Layout;
         var width = r.Width * ux;
-        layout.Update(text, font, size, width, wrap);
+        layout.Update(text, font, size, width, r.Height * uy, wrap, LabelLineSpacing);
         var drawn = layout.Font;
         var lines = layout.Lines;
-        var advance = size * 1.2f;
-        var block = (lines.Count - 1) * advance + drawn.LineHeight;
+        var advance = layout.Size * LabelLineSpacing;
+        var block = layout.BlockHeight;
         var top = r.Y * uy + (r.Height * uy - block) / 2f;
         for (var i = 0; i < lines.Count; i++)
         {

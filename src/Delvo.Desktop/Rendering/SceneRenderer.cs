@@ -376,14 +376,14 @@ internal sealed partial class SceneRenderer : IDisposable
         var size = e.Size;
         var width = size.X * unitX;
         var height = size.Y * unitY;
-        if (layout.Update(content, system, pixelSize, width, text.Wrap))
+        if (layout.Update(content, system, pixelSize, width, height, text.Wrap, text.LineSpacing))
         {
             LayoutsMade++;
         }
         var font = layout.Font;
         var lines = layout.Lines;
-        var advance = pixelSize * text.LineSpacing;
-        var blockHeight = (lines.Count - 1) * advance + font.LineHeight;
+        var advance = layout.Size * text.LineSpacing;
+        var blockHeight = layout.BlockHeight;
         var top = text.Alignment switch
         {
             TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => 0f,

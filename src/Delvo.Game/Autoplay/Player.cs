@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
@@ -24,10 +23,10 @@ namespace Delvo.Game.Autoplay;
 /// </summary>
 /// <remarks>
 /// Every tap and every pause can be written as a script line (<see cref="Lines"/>), so what the player did can be
-/// replayed by the host's <c>--script</c>. After each tap the game runs until no sequence, tween or cross-fade is left, in
-/// whole tenths of a second, at least <see cref="PauseFrames"/> frames; before anything else it does, the game
-/// runs on until it is still. A game still busy after two minutes of game time counts as a screen that never
-/// unlocks.
+/// replayed by the host's <c>--script</c>. After each tap the game runs until no sequence or tween is left (nor,
+/// for screenshots, a cross-fade), in whole tenths of a second, at least <see cref="PauseFrames"/> frames; before
+/// anything else it does, the game runs on until it is still. A game still busy after two minutes of game time
+/// counts as a screen that never unlocks.
 /// </remarks>
 public sealed class Player
 {
@@ -52,6 +51,10 @@ public sealed class Player
 
     /// <summary>Frames run after each tap before the next, at least (a whole number of tenths of a second).</summary>
     public int PauseFrames { get; set; }
+
+    /// <summary>Whether settling also waits for a change of view to finish cross-fading on the screen (nothing in
+    /// the game waits for it; a screenshot does, to show the view arrived at).</summary>
+    public bool WaitsForCrossFades { get; set; }
 
     /// <summary>Called after each tap has settled (the wanderer checks the game's invariants there).</summary>
     public Action? AfterTap { get; set; }
@@ -143,18 +146,6 @@ public sealed class Player
         AfterTap?.Invoke();
     }
 
-    /// <summary>Taps a canvas point, as <c>tap X Y</c> does, then lets the game settle.</summary>
-    public void TapPoint(Vector2 point)
-    {
-        Flush();
-        Lines?.Invoke(string.Create(CultureInfo.InvariantCulture, $"tap {point.X:0.#} {point.Y:0.#}"));
-        runtime.Input.Tap(point);
-        Step(1);
-        Taps++;
-        Settle(PauseFrames);
-        AfterTap?.Invoke();
-    }
-
     /// <summary>Runs the game on until nothing moves any more, in tenths of a second.</summary>
     public void Settle() => Settle(0);
 
@@ -181,8 +172,8 @@ public sealed class Player
         pendingFrames += frames;
     }
 
-    // A change of view cross-fades on the screen: a screenshot waits for the view it arrived at.
-    private bool Busy => runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene || runtime.CrossFade.IsActive;
+    private bool Busy =>
+        runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene || (WaitsForCrossFades && runtime.CrossFade.IsActive);
 
     private void Step(int frames)
     {

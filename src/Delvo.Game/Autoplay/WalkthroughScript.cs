@@ -44,6 +44,7 @@ public static class WalkthroughScript
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var shots = what.Shots;
             player.PauseFrames = PauseFrames;
+            player.WaitsForCrossFades = true;
             player.Lines = recording.Add;
             player.AfterTap = () =>
             {

@@ -69,6 +69,22 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         Assert.InRange((ink.MinY - Top) - (Bottom - ink.MaxY), -8, 8);
     }
 
+    /// <summary>Texts too large for their 300 × 100 box: a line too long to wrap, and more wrapped lines than it holds.</summary>
+    [Theory]
+    [InlineData("Unbreakablywordy", 64f)]
+    [InlineData("Three words here and then some more words that need five lines", 40f)]
+    [InlineData("ひとつの長い日本語の文章が箱に入りきらないほど続きます", 48f)]
+    public void ATextTooLargeForItsBoxIsDrawnSmallerInsideIt(string content, float fontSize)
+    {
+        var ink = Ink(RenderText(content, fontSize: fontSize));
+
+        Assert.True(ink.Count > 200, $"only {ink.Count} lit pixels");
+        Assert.InRange(ink.MinX, Left, Right);
+        Assert.InRange(ink.MaxX, Left, Right);
+        Assert.InRange(ink.MinY, Top, Bottom);
+        Assert.InRange(ink.MaxY, Top, Bottom);
+    }
+
     [Theory]
     [InlineData(TextAlignment.UpperLeft, -1, -1)]
     [InlineData(TextAlignment.MiddleCenter, 0, 0)]
@@ -230,9 +246,10 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         var atlasesBefore = fixture.Run(() => fixture.Game.Fonts.AtlasCount);
         var frame = fixture.Render(b =>
         {
-            // Far to the right of the canvas: their glyphs are made, but draw nothing on it.
-            AddLabel(b, "Huge", Many, 900f, 0f, bold: false, x: 60000f, width: 90000f);
-            AddLabel(b, "HugeBold", Many, 900f, 0f, bold: true, x: 60000f, width: 90000f);
+            // Far to the right of the canvas: their glyphs are made, but draw nothing on it. Their boxes hold them
+            // at their size, so they are not shrunk to fit.
+            AddLabel(b, "Huge", Many, 900f, 0f, bold: false, x: 60000f, width: 90000f, height: 2000f);
+            AddLabel(b, "HugeBold", Many, 900f, 0f, bold: true, x: 60000f, width: 90000f, height: 2000f);
             AddLabel(b, "Regular", "ヒント", 48f, 450f, bold: false);
             AddLabel(b, "Bold", "ヒント", 48f, -450f, bold: true);
         }, frames: 2);
@@ -242,10 +259,10 @@ public sealed class TextDrawingTests(RenderFixture fixture)
         Assert.True(InkBetween(frame, 667 + 450 - 50, 667 + 450 + 50) > 200, "the bold text is missing");
     }
 
-    private static void AddLabel(SceneBuilder b, string name, string content, float fontSize, float y, bool bold, float x = 0f, float width = 300f)
+    private static void AddLabel(SceneBuilder b, string name, string content, float fontSize, float y, bool bold, float x = 0f, float width = 300f, float height = 100f)
     {
         var e = b.Create(name);
-        e.Size = new Vector2(width, 100f);
+        e.Size = new Vector2(width, height);
         e.LocalPosition = new Vector3(x, y, 0f);
         var text = e.AddComponent<Delvo.Engine.UI.Text>();
         text.Content = content;

@@ -84,12 +84,37 @@ public sealed class AutoplayCommandTests : IDisposable
     [InlineData(new[] { "solve", "--save", "a.json", "--data-dir", "b" }, "not both")]
     [InlineData(new[] { "solve", "--save", "/nonexistent/save.json" }, "there is no save file /nonexistent/save.json")]
     [InlineData(new[] { "walkthrough-script", "--to", "61" }, "--to wants a step from 1 to 60, not '61'")]
+    [InlineData(new[] { "walkthrough-script", "--from", "24" }, "--from and --include go together")]
+    [InlineData(new[] { "wander", "--events", "100" }, "wander needs --seed N or --seeds FIRST-LAST")]
+    [InlineData(new[] { "wander", "--seeds", "5-1" }, "--seeds wants FIRST-LAST, such as 1-20, not '5-1'")]
+    [InlineData(new[] { "wander", "--seed", "1", "--every", "0" }, "--every wants a positive whole number, not '0'")]
+    [InlineData(new[] { "search", "--limit", "many" }, "--limit wants a positive whole number, not 'many'")]
     public void AMistakeOnTheCommandLineIsRefusedWithTheReason(string[] args, string reason)
     {
         var (code, _, error) = Run(args);
 
         Assert.Equal(2, code);
         Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void WanderSaysWhatItDidAndSucceedsWhenItFoundNothing()
+    {
+        var (code, output, _) = Run("wander", "--seed", "3", "--events", "60", "--every", "30", "--out", Path.Combine(dir, "found"));
+
+        Assert.Equal(0, code);
+        Assert.Contains("seed 3: 60 events", output);
+        Assert.Contains("solver 4/4; 0 findings", output);
+        Assert.False(Directory.Exists(Path.Combine(dir, "found")));   // nothing found, nothing written
+    }
+
+    [Fact]
+    public void SearchStoppedAtItsLimitSaysSoAndFails()
+    {
+        var (code, output, _) = Run("search", "--limit", "3");
+
+        Assert.Equal(1, code);
+        Assert.Contains("(stopped at the limit)", output);
     }
 
     [Fact]
