@@ -310,6 +310,7 @@ public sealed class Runtime : IDisposable
         var load = new SceneLoad(buildIndex);
         var source = sceneList[buildIndex];
         var prepare = preparePictures;
+        PreparePicturesOfScenesReadAhead(buildIndex);
         load.Preparation = Task.Run(async () =>
         {
             var prepared = source.TakePrepared();
@@ -326,6 +327,31 @@ public sealed class Runtime : IDisposable
         pendingAsync = load;
         return load;
     }
+
+    // Other scenes read ahead (the main scene, while the loading scene loads) have their first pictures got
+    // ready too, behind the ones of the scene loaded now, so that their own load later finds them made.
+    private void PreparePicturesOfScenesReadAhead(int loading)
+    {
+        if (preparePictures is not { } prepare || picturesReadAhead)
+        {
+            return;
+        }
+        picturesReadAhead = true;
+        for (var i = 0; i < sceneList.Count; i++)
+        {
+            if (i == loading || sceneList[i] is not { PreparedAhead: { } reading } source)
+            {
+                continue;
+            }
+            reading.ContinueWith(
+                read => prepare(source.FirstPictureNames(read.Result), new SyncProgress(static _ => { })),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default);
+        }
+    }
+
+    private bool picturesReadAhead;
 
     private sealed class SyncProgress(Action<float> report) : IProgress<float>
     {

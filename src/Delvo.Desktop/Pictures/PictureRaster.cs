@@ -121,7 +121,19 @@ public static class PictureRaster
     /// <param name="cacheProblem">Set when the cache could not be written (the pixels are still returned).</param>
     public static RasterResult Produce(string path, int width, int height, PixelFile? cache, out string? cacheProblem)
     {
-        cacheProblem = null;
+        var result = ProduceForDrawing(path, width, height, cache, out var write);
+        cacheProblem = write?.Run();
+        return result;
+    }
+
+    /// <summary>
+    /// As <see cref="Produce"/>, but a picture rasterised now comes back before its cache file is written: the
+    /// write, compressing the pixels, is left to the caller (<see cref="CacheWrite.Run"/>, on any thread), so
+    /// that a frame waiting for the picture does not also wait for the disk cache.
+    /// </summary>
+    public static RasterResult ProduceForDrawing(string path, int width, int height, PixelFile? cache, out CacheWrite? write)
+    {
+        write = null;
         byte[] bytes;
         try
         {
@@ -146,7 +158,27 @@ public static class PictureRaster
         {
             return new RasterResult(width, height, null, error, false);
         }
-        cacheProblem = cache?.Write(key, width, height, pixels.Span);
+        if (cache is not null)
+        {
+            write = new CacheWrite(cache, key, width, height, pixels.Share());
+        }
         return new RasterResult(width, height, pixels, null, false);
+    }
+}
+
+/// <summary>A cache file still to be written for pixels already handed on; it holds its own share of them.</summary>
+public sealed class CacheWrite(PixelFile cache, string key, int width, int height, PixelBuffer pixels)
+{
+    /// <summary>Writes the file (once); returns the problem when the folder cannot be written.</summary>
+    public string? Run()
+    {
+        try
+        {
+            return cache.Write(key, width, height, pixels.Span);
+        }
+        finally
+        {
+            pixels.Dispose();
+        }
     }
 }

@@ -34,6 +34,7 @@ public sealed class PictureStore : IDisposable
     private long textureBytes;
     private long heldAtLastEviction = -1;
     private byte[]? staging;
+    private int writesPending;
 
     /// <summary>The size of the array pixels go up to textures through.</summary>
     private const int StagingBytes = 256 << 10;
@@ -141,7 +142,7 @@ public sealed class PictureStore : IDisposable
     }
 
     // A finished job whose pixels the disk cache holds: the next draw reads them back from there.
-    private bool KeptOnDisk(RasterJob job) => cache is not null && job.CacheProblem is null && job.Result is { Ok: true };
+    private bool KeptOnDisk(RasterJob job) => cache is not null && job.CacheProblem is null && job.Result is { Ok: true } && job.OnDiskNow;
 
     private static void Shelve(PictureEntry entry, RasterJob job)
     {
@@ -308,9 +309,25 @@ public sealed class PictureStore : IDisposable
             {
                 return entry.Texture;
             }
-            if (job.TryRun(cache))
+            if (job.TryRun(cache, out var write))
             {
                 PreparedOnMainThread++;
+                // The frame draws the picture now; its cache file is written meanwhile, off this thread.
+                if (write is not null)
+                {
+                    Interlocked.Increment(ref writesPending);
+                    ThreadPool.UnsafeQueueUserWorkItem(static state =>
+                    {
+                        try
+                        {
+                            state.Job.Write(state.Write);
+                        }
+                        finally
+                        {
+                            Interlocked.Decrement(ref state.Store.writesPending);
+                        }
+                    }, (Job: job, Write: write, Store: this), preferLocal: false);
+                }
             }
             else
             {
@@ -335,9 +352,9 @@ public sealed class PictureStore : IDisposable
                 entry.Job = null;
             }
         }
-        if (job.CacheProblem is not null && Interlocked.Exchange(ref cacheProblemReported, 1) == 0)
+        if (job.CacheProblem is { } problem)
         {
-            Report($"the picture cache cannot be written ({job.CacheProblem}); pictures will be rasterised again next time.");
+            CacheCannotBeWritten(problem);
         }
         var result = job.Result!;
         if (result.OnDisk)
@@ -382,6 +399,15 @@ public sealed class PictureStore : IDisposable
             var count = Math.Min(rows, texture.Height - y) * rowBytes;
             source.Slice(y * rowBytes, count).CopyTo(staging);
             texture.SetData(0, new Rectangle(0, y, texture.Width, count / rowBytes), staging, 0, count);
+        }
+    }
+
+    /// <summary>Says once (from any thread) that the disk cache cannot be written.</summary>
+    internal void CacheCannotBeWritten(string problem)
+    {
+        if (Interlocked.Exchange(ref cacheProblemReported, 1) == 0)
+        {
+            Report($"the picture cache cannot be written ({problem}); pictures will be rasterised again next time.");
         }
     }
 
@@ -611,6 +637,8 @@ public sealed class PictureStore : IDisposable
     public void Dispose()
     {
         workers.Dispose();
+        // Cache files of pictures the main thread rasterised are written by the pool: they are let finish.
+        SpinWait.SpinUntil(() => Volatile.Read(ref writesPending) == 0, TimeSpan.FromSeconds(5));
         Clear();
         // What this run wrote on top is trimmed away before the game ends.
         cache?.Trim();

@@ -8,14 +8,15 @@ namespace Delvo.Desktop.Pictures;
 /// the texture upload; as managed arrays they were large objects that only a full collection frees, and a game
 /// that barely allocates seldom has one, so a stage's worth of dead pixels stayed in the process. Here the memory
 /// goes back the moment the buffer is disposed (large blocks are mappings of their own, see
-/// <see cref="MallocTuning"/>). Whoever holds a buffer disposes it; one dropped without that is freed by its
-/// finalizer.
+/// <see cref="MallocTuning"/>). Whoever holds a buffer (or a <see cref="Share"/> of it) disposes it; one dropped
+/// without that is freed by its finalizer.
 /// </summary>
 public sealed unsafe class PixelBuffer : IDisposable
 {
     private static long liveBytes;
     private static int live;
     private nint data;
+    private int holders = 1;
 
     /// <summary>A buffer of <paramref name="length"/> bytes with no particular content.</summary>
     public PixelBuffer(int length)
@@ -47,10 +48,24 @@ public sealed unsafe class PixelBuffer : IDisposable
     /// <summary>A copy of the bytes as an array (tests and small pictures such as the window's icon).</summary>
     public byte[] ToArray() => Span.ToArray();
 
+    /// <summary>Another holder of the same bytes (a cache write that goes on after the texture is made); each
+    /// holder disposes, and the memory goes when the last one has.</summary>
+    public PixelBuffer Share()
+    {
+        if (Interlocked.Increment(ref holders) <= 1 || data == 0)
+        {
+            throw new ObjectDisposedException(nameof(PixelBuffer));
+        }
+        return this;
+    }
+
     public void Dispose()
     {
-        Free();
-        GC.SuppressFinalize(this);
+        if (Interlocked.Decrement(ref holders) == 0)
+        {
+            Free();
+            GC.SuppressFinalize(this);
+        }
     }
 
     private void Free()

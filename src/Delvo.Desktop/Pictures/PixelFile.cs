@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using K4os.Compression.LZ4;
 
 namespace Delvo.Desktop.Pictures;
@@ -8,7 +8,8 @@ namespace Delvo.Desktop.Pictures;
 /// The disk cache of rasterised pictures: one file per drawing and pixel size, named by a hash of the SVG's
 /// bytes and the size, holding a 32-byte header (magic, version, width, height, payload length, a checksum of
 /// the payload) and the premultiplied RGBA pixels compressed with LZ4 (drawn art shrinks several times and
-/// decodes at memory speed). Files are written to a temporary name and renamed, so a reader never sees half a
+/// decodes at memory speed). Names and checksums are xxHash (System.IO.Hashing): a cache guards against damage,
+/// not against an attacker, and a cryptographic hash would load OpenSSL into the game at every start. Files are written to a temporary name and renamed, so a reader never sees half a
 /// file; a file that is damaged in any way reads as missing, and the picture is rasterised again.
 /// </summary>
 /// <remarks>
@@ -21,7 +22,7 @@ public sealed class PixelFile
     public const long DefaultCapBytes = 128L << 20;
 
     private const uint Magic = 0x50564C44; // "DLVP" read as little-endian
-    private const int Version = 2;
+    private const int Version = 3;
     private const int HeaderSize = 32;
     private const string Extension = ".px";
 
@@ -41,9 +42,9 @@ public sealed class PixelFile
 
     public static string Key(ReadOnlySpan<byte> svgBytes, int width, int height)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(svgBytes, hash);
-        return $"{Convert.ToHexStringLower(hash[..20])}-{width}x{height}";
+        Span<byte> hash = stackalloc byte[16];
+        XxHash128.Hash(svgBytes, hash);
+        return $"{Convert.ToHexStringLower(hash)}-{width}x{height}";
     }
 
     public string PathOf(string key) => Path.Combine(Directory, key + Extension);
@@ -79,9 +80,9 @@ public sealed class PixelFile
                 }
                 payload = new PixelBuffer(length);
                 stream.ReadExactly(payload.Span);
-                Span<byte> sum = stackalloc byte[32];
-                SHA256.HashData(payload.Span, sum);
-                if (!sum[..8].SequenceEqual(header[20..28]))
+                Span<byte> sum = stackalloc byte[8];
+                XxHash3.Hash(payload.Span, sum);
+                if (!sum.SequenceEqual(header[20..28]))
                 {
                     return null;
                 }
@@ -139,9 +140,7 @@ public sealed class PixelFile
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], width);
             BinaryPrimitives.WriteInt32LittleEndian(header[12..], height);
             BinaryPrimitives.WriteInt32LittleEndian(header[16..], length);
-            Span<byte> sum = stackalloc byte[32];
-            SHA256.HashData(packed.Slice(HeaderSize, length), sum);
-            sum[..8].CopyTo(header[20..]);
+            XxHash3.Hash(packed.Slice(HeaderSize, length), header[20..28]);
             System.IO.Directory.CreateDirectory(Directory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {

@@ -20,6 +20,11 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height, bool 
 
     public string? CacheProblem { get; private set; }
 
+    /// <summary>The disk cache holds the result (read from it, or written after the job was done).</summary>
+    public bool OnDiskNow => Result is { FromCache: true } || Volatile.Read(ref written);
+
+    private bool written;
+
     /// <summary>Every pixel of the result is fully opaque (worked out where the pixels were made).</summary>
     public bool Opaque { get; private set; }
 
@@ -42,20 +47,29 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height, bool 
         }
     }
 
-    /// <summary>Runs the job on this thread if nobody has started it; false when it is running, done or cancelled.</summary>
-    public bool TryRun(PixelFile? cache)
+    /// <summary>
+    /// Runs the job on this thread if nobody has started it; false when it is running, done or cancelled. The job
+    /// is done before the cache file of a picture rasterised now is written: that is left in
+    /// <paramref name="write"/>, for <see cref="Write"/> once the result has been handed on.
+    /// </summary>
+    public bool TryRun(PixelFile? cache, out CacheWrite? write)
     {
+        write = null;
         if (Interlocked.CompareExchange(ref state, Running, Queued) != Queued)
         {
             return false;
         }
         try
         {
-            string? problem;
-            Result = ToDisk
-                ? PictureRaster.ProduceOnDisk(Entry.Path, Width, Height, cache, out problem)
-                : PictureRaster.Produce(Entry.Path, Width, Height, cache, out problem);
-            CacheProblem = problem;
+            if (ToDisk)
+            {
+                Result = PictureRaster.ProduceOnDisk(Entry.Path, Width, Height, cache, out var problem);
+                CacheProblem = problem;
+            }
+            else
+            {
+                Result = PictureRaster.ProduceForDrawing(Entry.Path, Width, Height, cache, out write);
+            }
             Opaque = Result.Pixels is { } pixels && PictureRaster.IsOpaque(pixels.Span);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -65,6 +79,25 @@ internal sealed class RasterJob(PictureEntry entry, int width, int height, bool 
         Volatile.Write(ref state, Done);
         completion.TrySetResult();
         return true;
+    }
+
+    /// <summary>Writes the cache file <see cref="TryRun"/> left (on this thread); a problem is told to the store.</summary>
+    public void Write(CacheWrite? write)
+    {
+        if (write is null)
+        {
+            return;
+        }
+        var problem = write.Run();
+        if (problem is null)
+        {
+            Volatile.Write(ref written, true);
+        }
+        else
+        {
+            CacheProblem = problem;
+            Entry.Store.CacheCannotBeWritten(problem);
+        }
     }
 
     /// <summary>Blocks until a running job is done.</summary>

@@ -34,9 +34,10 @@ internal sealed class RasterWorkers : IDisposable
     {
         foreach (var job in queue.GetConsumingEnumerable())
         {
-            if (job.TryRun(cache()))
+            if (job.TryRun(cache(), out var write))
             {
                 finished(job);
+                job.Write(write);
             }
         }
     }

@@ -20,6 +20,9 @@ public abstract class SceneSource
         }
     }
 
+    /// <summary>The preparation started ahead and not taken by a load yet; null when there is none.</summary>
+    public Task<object?>? PreparedAhead => Volatile.Read(ref ahead);
+
     /// <summary>What a load builds from: the preparation started ahead (waited for, its failure thrown as
     /// <see cref="Prepare"/> would throw it), or else a new one.</summary>
     public object? TakePrepared() => Interlocked.Exchange(ref ahead, null) is { } started ? started.GetAwaiter().GetResult() : Prepare();

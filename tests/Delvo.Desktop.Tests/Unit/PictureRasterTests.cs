@@ -64,6 +64,24 @@ public sealed class PictureRasterTests : IDisposable
         Assert.False(PictureRaster.Produce(content.Art("mole.svg"), 32, 29, cache, out _).FromCache);
     }
 
+    [Fact]
+    public void APictureForAFrameComesBeforeItsCacheFileWhichHoldsTheSamePixelsAfterTheFrameLetThemGo()
+    {
+        var cache = new PixelFile(content.CacheDir);
+        var drawn = PictureRaster.ProduceForDrawing(content.Art("mole.svg"), 64, 58, cache, out var write);
+        Assert.NotNull(write);
+        Assert.False(Directory.Exists(content.CacheDir) && Directory.GetFiles(content.CacheDir, "*.px").Length > 0, "the file was written before the pixels were handed on");
+
+        // The texture is made and the frame's pixels let go before the write runs: the write keeps its own share.
+        var pixels = drawn.Pixels!.ToArray();
+        drawn.Pixels.Dispose();
+        Assert.Null(write.Run());
+
+        var warm = PictureRaster.Produce(content.Art("mole.svg"), 64, 58, cache, out _);
+        Assert.True(warm.FromCache);
+        Assert.Equal(pixels, warm.Pixels!.ToArray());
+    }
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("wrong size in header")]

@@ -29,11 +29,24 @@ public sealed class PrepareAheadTests
         }
     }
 
-    private static Runtime Open(SceneSource scene) => new(new RuntimeOptions
+    /// <summary>A scene whose opening shows one picture, named after the scene.</summary>
+    private sealed class PicturedScene(string name) : SceneSource
+    {
+        public override string Name => name;
+
+        public override IReadOnlyList<string> FirstPictureNames(object? prepared) => [$"art/{name}.svg"];
+
+        public override void Build(SceneBuilder builder, object? prepared) => builder.Create(name);
+    }
+
+    private static Runtime Open(SceneSource scene) => Open([scene]);
+
+    private static Runtime Open(SceneSource[] scenes, Func<IReadOnlyList<string>, IProgress<float>, Task>? preparePictures = null) => new(new RuntimeOptions
     {
         ContentDir = Path.GetTempPath(),
         Diagnostics = TextWriter.Null,
-        Scenes = new SceneList([scene]),
+        Scenes = new SceneList(scenes),
+        PreparePictures = preparePictures,
     });
 
     [Fact]
@@ -82,5 +95,36 @@ public sealed class PrepareAheadTests
         // The failed reading is spent: the next load reads the file again.
         runtime.LoadSceneNow(0);
         Assert.Equal(2, scene.BuiltFrom);
+    }
+
+    [Fact]
+    public async Task A_scene_read_ahead_has_its_first_pictures_got_ready_with_those_of_the_scene_loaded_now()
+    {
+        var asked = new List<string>();
+        var main = new PicturedScene("main");
+        using var runtime = Open([new PicturedScene("loading"), main], (names, _) =>
+        {
+            lock (asked)
+            {
+                asked.AddRange(names);
+            }
+            return Task.CompletedTask;
+        });
+
+        main.PrepareAhead();
+        var load = runtime.LoadSceneAsync(0);
+        await load.Preparation!.WaitAsync(TimeSpan.FromSeconds(30));
+        await main.PreparedAhead!.WaitAsync(TimeSpan.FromSeconds(30));
+        for (var i = 0; i < 100 && asked.Count < 2; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        lock (asked)
+        {
+            Assert.Equal(["art/loading.svg", "art/main.svg"], asked.Order(StringComparer.Ordinal));
+        }
+        // The reading stays for the main scene's own load.
+        Assert.NotNull(main.PreparedAhead);
     }
 }
