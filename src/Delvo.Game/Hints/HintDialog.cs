@@ -58,7 +58,7 @@ public abstract class HintDialog : Component
     }
 
     /// <summary>Hides the confirm page and shows the hint page.</summary>
-    protected internal void showHintUI()
+    protected void showHintUI()
     {
         confirmHintUI.SetActive(false);
         hintUI.SetActive(true);
