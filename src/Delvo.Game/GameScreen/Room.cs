@@ -15,4 +15,13 @@ public sealed class Room : Component
     public Room? DownRoom => downRoom;
 
     public Room? RightRoom => rightRoom;
+
+    /// <summary>A view that comes into sight shows the arrows that lead from it, however it was shown.</summary>
+    protected override void OnActivated()
+    {
+        if (RoomManager.Exists())
+        {
+            RoomManager.Instance.ShowArrowsOf(this);
+        }
+    }
 }

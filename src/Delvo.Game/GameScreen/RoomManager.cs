@@ -62,10 +62,20 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         currentRoom?.Element.SetActive(false);
         currentRoom = directionRoom;
         directionRoom.Element.SetActive(true);
-        leftArrowButton.Element.SetActive(directionRoom.LeftRoom is not null);
-        downArrowButton.Element.SetActive(directionRoom.DownRoom is not null);
-        rightArrowButton.Element.SetActive(directionRoom.RightRoom is not null);
-        var places = directionRoom.GetComponent<RoomArrows>();
+        ShowArrowsOf(directionRoom);
+    }
+
+    /// <summary>
+    /// Shows each arrow whose neighbour of <paramref name="room"/> exists, where the room wants it. Called for the
+    /// room moved to, and by a room that comes into sight by itself (a script's view shots, a check that draws
+    /// every view), so the arrows on the screen are always those of the view shown.
+    /// </summary>
+    public void ShowArrowsOf(Room room)
+    {
+        leftArrowButton.Element.SetActive(room.LeftRoom is not null);
+        downArrowButton.Element.SetActive(room.DownRoom is not null);
+        rightArrowButton.Element.SetActive(room.RightRoom is not null);
+        var places = room.GetComponent<RoomArrows>();
         leftArrowButton.PlaceAt(places?.Left);
         downArrowButton.PlaceAt(places?.Down);
         rightArrowButton.PlaceAt(places?.Right);

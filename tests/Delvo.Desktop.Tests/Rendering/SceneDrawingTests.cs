@@ -380,8 +380,19 @@ public sealed class SceneDrawingTests(RenderFixture fixture)
                 }
                 return GC.GetAllocatedBytesForCurrentThread() - start;
             }
-            // The picture is rasterised and the glyphs are put in their atlas over the first frames.
+            // The picture is rasterised off the main thread and the glyphs are put in their atlas over the first
+            // frames: run frames until no texture has come for a while, however busy the machine is.
             Allocated(60);
+            var quiet = 0;
+            var textures = game.Pictures.TexturesMade;
+            for (var i = 0; i < 600 && quiet < 15; i++)
+            {
+                Thread.Sleep(10);
+                Allocated(1);
+                quiet = game.Pictures.TexturesMade == textures ? quiet + 1 : 0;
+                textures = game.Pictures.TexturesMade;
+            }
+            Assert.True(quiet >= 15, "the pictures never settled");
             var still = Allocated(60);
             game.RedrawEveryFrame = true;
             try

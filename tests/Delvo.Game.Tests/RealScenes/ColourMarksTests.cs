@@ -37,6 +37,8 @@ public sealed class ColourMarksTests : RealSceneTest
         { "art/rooms/01/01_02_01_06_lock.svg", ["ring", "hexagon", "bar"] },       // and the windows framed like them
         { "art/rooms/02/02_02_01_03.svg", ["circle", "hexagon", "crescent", "triangle"] },   // the books: green, brown, navy, red
         { "art/rooms/02/02_04_02_01.svg", ["circle", "hexagon", "crescent", "triangle"] },   // and the slots framed like them
+        { "art/rooms/02/02_04_02_left_solved.svg", ["circle", "hexagon", "crescent", "triangle"] },   // and the solved plate, up close
+        { "art/rooms/02/02_04_left_solved.svg", ["circle", "hexagon", "crescent", "triangle"] },      // and on the locker wall
         { "art/rooms/04/04_01_02.svg", ["circle", "triangle", "square", "star"] }, // the star horse's hooves
         { "art/rooms/04/04_01_01.svg", ["star", "square", "circle", "triangle", "triangle"] }, // the heart horse's, the child's red hat
         { "art/rooms/05/05_02_01.svg", ["ring", "circle", "star", "diamond", "drop", "plus"] },  // the round doors: frame, door
@@ -80,7 +82,7 @@ public sealed class ColourMarksTests : RealSceneTest
         // the cupboard: books, rings, the navy door
         { "art/rooms/02/02_02.svg", ["circle", "hexagon", "crescent", "triangle", "star", "drop", "ring", "crescent"] },
         { "art/rooms/02/02_02_ladder.svg", ["circle", "hexagon", "crescent", "triangle", "star", "drop", "ring", "crescent"] },
-        { "art/rooms/02/02_02_lock_top_open.svg", ["star", "drop", "ring"] },
+        { "art/rooms/02/02_02_lock_top_open.svg", ["star", "drop", "ring", "diamond", "plus", "circle"] },
         { "art/rooms/02/02_02_01.svg", ["circle", "hexagon", "crescent", "triangle", "star", "drop", "ring", "crescent"] },
         { "art/rooms/02/02_02_01_01.svg", ["circle", "hexagon", "crescent", "triangle"] },
         { "art/rooms/02/02_02_01_01_open.svg", ["circle", "hexagon", "crescent", "triangle"] },
