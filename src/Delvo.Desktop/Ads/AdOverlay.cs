@@ -130,6 +130,9 @@ internal sealed class AdOverlay : IDisposable
     /// <summary>The canvas pixels those cover, added up.</summary>
     public double QuadPixelsLastDrawn { get; private set; }
 
+    /// <summary>Texts drawn the last time the overlay drew that did not fit their rectangle even shrunk (for checks).</summary>
+    public int LabelsOverflowingLastDrawn { get; private set; }
+
     /// <summary>Draws the ads' window into the current render target (the canvas), over the game.</summary>
     public void Draw(GraphicsDevice device, Runtime runtime, float pixelsPerUnitX, float pixelsPerUnitY)
     {
@@ -154,6 +157,7 @@ internal sealed class AdOverlay : IDisposable
         }
         QuadsLastDrawn = 0;
         QuadPixelsLastDrawn = 0;
+        LabelsOverflowingLastDrawn = 0;
         Prepare(device, runtime);
         var now = screen.Clock.Now;
         Begin(null);
@@ -446,6 +450,10 @@ internal sealed class AdOverlay : IDisposable
         var layout = label.Layout;
         var width = r.Width * ux;
         layout.Update(text, font, size, width, r.Height * uy, wrap, LabelLineSpacing);
+        if (layout.Overflows)
+        {
+            LabelsOverflowingLastDrawn++;
+        }
         var drawn = layout.Font;
         var lines = layout.Lines;
         var advance = layout.Size * LabelLineSpacing;

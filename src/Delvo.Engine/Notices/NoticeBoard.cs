@@ -1,6 +1,7 @@
 using System.Numerics;
 using Delvo.Engine.Platform;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 
 namespace Delvo.Engine.Notices;
@@ -24,7 +25,6 @@ public sealed class NoticeBoard
     private const float TextWidth = StripWidth - 36f;
     private const float FontSize = 23f;
     private const float LineSpacing = 1.15f;
-    private const float CanvasTop = 667f;
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, Notice> lasting = new(StringComparer.Ordinal);
@@ -33,7 +33,14 @@ public sealed class NoticeBoard
     private Text? text;
     private bool changed;
 
-    internal NoticeBoard(Runtime runtime) => this.runtime = runtime;
+    internal NoticeBoard(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // The strip speaks the player's language and follows a change of it, or of the text size, at once.
+        runtime.Settings.Changed += section => changed |= section == typeof(PlaySettings) && lasting.Count + oneOff.Count > 0;
+        // It hangs from the top of the canvas in either arrangement.
+        runtime.CanvasChanged += () => changed |= lasting.Count + oneOff.Count > 0;
+    }
 
     /// <summary>The notices shown now: the lasting ones, then the one-off ones, oldest first.</summary>
     public IReadOnlyList<Notice> Shown => [.. lasting.Values, .. oneOff.Select(o => o.Notice)];
@@ -97,24 +104,26 @@ public sealed class NoticeBoard
             return;
         }
         MakeStrip();
-        text!.Content = Lines(shown, runtime.HasPlatform && runtime.Platform.SystemLanguage == SystemLanguage.Japanese);
+        text!.Content = Lines(shown, runtime.Language == SystemLanguage.Japanese);
         Fit(text.Content);
         strip!.SetActive(true);
     }
 
-    // The strip hangs from the top of the canvas, as tall as its text wraps to (an estimate: the engine
-    // does not measure text; a Latin letter is about half an em wide, a Japanese one a whole em).
+    // The strip hangs from the top of the canvas, as tall as its text wraps to at the player's text size (an
+    // estimate: the engine does not measure text; a Latin letter is about 0.55 em wide, a Japanese one a whole
+    // em). Where the estimate falls short the host shrinks the text into the strip.
     private void Fit(string content)
     {
+        var size = FontSize * runtime.Settings.Get<PlaySettings>().TextScale;
         var lines = 0;
         foreach (var paragraph in content.Split('\n'))
         {
-            var ems = paragraph.Sum(c => c < 0x2E80 ? 0.52f : 1f);
-            lines += Math.Max(1, (int)Math.Ceiling(ems * FontSize / TextWidth));
+            var ems = paragraph.Sum(c => c < 0x2E80 ? 0.55f : 1f);
+            lines += Math.Max(1, (int)Math.Ceiling(ems * size / TextWidth));
         }
-        var height = lines * FontSize * LineSpacing + 28f;
+        var height = lines * size * LineSpacing + 28f;
         strip!.Size = new Vector2(StripWidth, height);
-        strip.LocalPosition = new Vector3(0f, CanvasTop - 6f - height / 2f, 0f);
+        strip.LocalPosition = new Vector3(0f, runtime.Canvas.Height / 2f - 6f - height / 2f, 0f);
         text!.Element.Size = new Vector2(TextWidth, height - 12f);
     }
 

@@ -6,6 +6,7 @@ using Delvo.Engine;
 using Delvo.Engine.Ads;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
+using Delvo.Engine.Settings;
 using Delvo.Engine.UI;
 using EngineColor = Delvo.Engine.Color;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -287,5 +288,71 @@ public sealed class AdOverlayTests(RenderFixture fixture)
             return bytes;
         });
         Assert.Equal(0, allocated);
+    }
+
+    public static TheoryData<string, bool, bool> EveryCardAtLargeText()
+    {
+        var cases = new TheoryData<string, bool, bool>();
+        foreach (var creative in HouseAds.Catalogue.Append(HouseAds.Test))
+        {
+            foreach (var japanese in new[] { true, false })
+            {
+                foreach (var landscape in new[] { false, true })
+                {
+                    cases.Add(creative.Title.English, japanese, landscape);
+                }
+            }
+        }
+        return cases;
+    }
+
+    /// <summary>The banner, the interstitial card and the rewarded card with its countdown, at the large text size.</summary>
+    [Theory]
+    [MemberData(nameof(EveryCardAtLargeText))]
+    public void EveryTextOfTheAdvertsFitsItsPlaceAtTheLargeTextSize(string title, bool japanese, bool landscape)
+    {
+        var creative = HouseAds.Catalogue.Append(HouseAds.Test).Single(c => c.Title.English == title);
+        var overflowing = fixture.Run(() =>
+        {
+            using var stage = new Stage(Game);
+            stage.Runtime.Settings.Update<PlaySettings>(p => p with
+            {
+                TextSize = TextSize.Large,
+                Language = japanese ? LanguageChoice.Japanese : LanguageChoice.English,
+            });
+            stage.Runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
+            var banner = new BannerView(stage.Sdk, "unit-banner", AdSize.SmartBanner, AdPosition.Bottom);
+            banner.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[0], creative);
+            stage.Frame();
+            var counts = new List<int> { Game.AdOverlay!.LabelsOverflowingLastDrawn };
+
+            var interstitial = new InterstitialAd(stage.Sdk, "unit-interstitial");
+            interstitial.LoadAd(new AdRequest.Builder().Build());
+            Loaded(stage, stage.Network.Loads[1], creative);
+            interstitial.Show();
+            stage.Network.LastShow!.Open(TimeSpan.FromSeconds(1.5));
+            stage.Settle();
+            stage.Clock.Advance(0.5);
+            stage.Frame();
+            counts.Add(Game.AdOverlay!.LabelsOverflowingLastDrawn);
+            stage.Network.LastShow!.Close();
+            stage.Settle();
+
+            var video = stage.Sdk.RewardBasedVideo;
+            video.LoadAd(new AdRequest.Builder().Build(), "unit-reward");
+            Loaded(stage, stage.Network.Loads[2], creative);
+            video.Show();
+            stage.Network.LastShow!.Open(TimeSpan.Zero, TimeSpan.FromSeconds(5));
+            stage.Settle();
+            stage.Clock.Advance(0.5);
+            stage.Frame();
+            counts.Add(Game.AdOverlay!.LabelsOverflowingLastDrawn);
+            stage.Clock.Advance(6);
+            stage.Frame();
+            counts.Add(Game.AdOverlay!.LabelsOverflowingLastDrawn);
+            return counts;
+        });
+        Assert.Equal([0, 0, 0, 0], overflowing);
     }
 }

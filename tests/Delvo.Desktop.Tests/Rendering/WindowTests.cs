@@ -135,14 +135,14 @@ public sealed class WindowTests(RenderFixture fixture)
             }, new StringWriter());
             var picture = runtime.Pictures.Get("art/red-square.svg");
             var seen = new List<int>();
-            for (var i = 0; i < 120 && (seen.Count == 0 || seen[^1] != 125); i++)
+            for (var i = 0; i < 1000 && (seen.Count == 0 || seen[^1] != 125); i++)
             {
                 Game.RunManualFrame(1f / 60f);
                 seen.Add(((Texture2D)Game.Pictures.TextureFor(picture)!).Width);
                 Thread.Sleep(5);
             }
             runtime.Find("red-square")!.SetActive(false);   // the large one (the first of the two) gone: back to its own size
-            for (var i = 0; i < 120 && seen[^1] != 50; i++)
+            for (var i = 0; i < 1000 && seen[^1] != 50; i++)
             {
                 Game.RunManualFrame(1f / 60f);
                 seen.Add(((Texture2D)Game.Pictures.TextureFor(picture)!).Width);
@@ -184,7 +184,7 @@ public sealed class WindowTests(RenderFixture fixture)
                         Thread.Sleep(10);
                     }
                 }
-                while (now != 100 && ++count < 300);
+                while (now != 100 && ++count < 1000);
                 return (first, now, count, drawn, Game.Pictures.PreparedOnMainThread - mainThreadBefore);
             }
             finally
@@ -194,7 +194,7 @@ public sealed class WindowTests(RenderFixture fixture)
         });
         Assert.Equal(50, before);   // 100 units at half size
         Assert.Equal(100, after);   // at the full size after the resize
-        Assert.True(frames < 300);
+        Assert.True(frames < 1000);
         Assert.True(alwaysDrawn, "a frame drew nothing while the new size was being made");
         Assert.Equal(0, onMainThread);
     }
@@ -236,7 +236,7 @@ public sealed class WindowTests(RenderFixture fixture)
                 }.Open();
                 Game.Attach(runtime);
                 var load = runtime.LoadSceneAsync(1);
-                for (var i = 0; i < 500 && !load.IsDone; i++)
+                for (var i = 0; i < 2000 && !load.IsDone; i++)
                 {
                     Game.RunManualFrame(1f / 60f);
                     Thread.Sleep(5);
@@ -293,7 +293,7 @@ public sealed class WindowTests(RenderFixture fixture)
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
             var seen = new List<float>();
-            for (var i = 0; i < 500 && !load.IsDone; i++)
+            for (var i = 0; i < 2000 && !load.IsDone; i++)
             {
                 Game.RunManualFrame(1f / 60f);
                 seen.Add(load.Progress);

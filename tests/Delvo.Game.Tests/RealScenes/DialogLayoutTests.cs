@@ -6,32 +6,34 @@ namespace Delvo.Game.Tests.RealScenes;
 
 /// <summary>
 /// Every dialog of the game's own scene keeps its texts and buttons inside the dashed line of its card, with
-/// room to spare, so that no title or line of text touches or crosses it.
+/// room to spare, so that no title or line of text touches or crosses it: on the portrait canvas's card and on the
+/// landscape canvas's wide one.
 /// </summary>
 public sealed class DialogLayoutTests : RealSceneTest
 {
-    private const string Card = "art/ui/dialog_panel.svg";
-
-    // The card's picture is 620 × 520; its dashed line runs round x 54–566, y 54–466.
-    private const float PictureWidth = 620f;
-    private const float PictureHeight = 520f;
+    // The cards' pictures (620 × 520 and, on the landscape canvas, 960 × 700) have their dashed line 54 units in.
+    private static readonly string[] Cards = ["art/ui/dialog_panel.svg", "art/ui/dialog_panel_wide.svg"];
     private const float DashInset = 54f;
 
     /// <summary>Canvas units kept clear inside the dashed line.</summary>
     private const float Margin = 8f;
 
-    [Fact]
-    public void EveryDialogKeepsItsTextsAndButtonsInsideItsDashedLine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryDialogKeepsItsTextsAndButtonsInsideItsDashedLine(bool landscape)
     {
+        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
         var cards = runtime.ActiveScene!.Roots.SelectMany(r => r.SelfAndDescendants())
-            .Where(e => e.GetComponent<Image>()?.Picture?.Name == Card).ToList();
+            .Where(e => Cards.Contains(e.GetComponent<Image>()?.Picture?.Name)).ToList();
         Assert.True(cards.Count >= 5, $"only {cards.Count} dialog cards found");
         var problems = new List<string>();
         foreach (var card in cards)
         {
             var rect = CanvasRect.Of(card);
-            var sx = rect.Width / PictureWidth;
-            var sy = rect.Height / PictureHeight;
+            var picture = card.GetComponent<Image>()!.Picture!;
+            var sx = rect.Width / picture.Width;
+            var sy = rect.Height / picture.Height;
             var inner = new CanvasRect(rect.X + (DashInset * sx) + Margin, rect.Y + (DashInset * sy) + Margin,
                 rect.Width - (2 * DashInset * sx) - (2 * Margin), rect.Height - (2 * DashInset * sy) - (2 * Margin));
             foreach (var part in Parts(card))
