@@ -228,13 +228,8 @@ internal static class Music
         var noise = new Noise((ulong)seed);
         var burst = new Signal(0.08);
         burst.Add(0, 0.01, t => noise.White() * Env.Strike(t, 0.0003, 0.0012));
-        var body = Biquad.BandPass(2600, 8);
-        var knock = Biquad.BandPass(900, 5);
         var tick = new Signal(0.08);
-        for (int i = 0; i < tick.Length; i++)
-        {
-            tick.Samples[i] = body.Process(burst.Samples[i]) + 0.6 * knock.Process(burst.Samples[i]);
-        }
+        tick.Resonate(burst, (2600, 8, 1.0), (900, 5, 0.6));
         loop.Signal.Mix(tick, at, level * 4);
     }
 
@@ -243,38 +238,37 @@ internal static class Music
         loop.Signal.AddTone(at, 0.25, t => f * (1 + 2.5 * t), t => level * Env.Strike(t, 0.002, 0.04));
     }
 
-    /// <summary>Soft filtered noise whose loudness drifts, over the whole loop and its tail, faded in and out
-    /// with equal power so that the folded tail joins the start without a dip or a bump.</summary>
+    /// <summary>Soft filtered noise whose loudness drifts, over the whole loop and its tail.</summary>
     private static void Breeze(Loop loop, double level, double cutoff, int seed)
     {
-        var noise = new Noise((ulong)seed);
         var low = Biquad.LowPass(cutoff, 0.6);
         var lower = Biquad.LowPass(cutoff * 1.3, 0.6);
-        var s = loop.Signal;
-        var loopSamples = Signal.ToSample(loop.Seconds);
-        var tail = Signal.ToSample(TailSeconds);
-        for (int i = 0; i < s.Length; i++)
-        {
-            var t = (double)i / Signal.Rate;
-            var drift = 0.6 + 0.4 * Math.Sin(2 * Math.PI * 3 * t / loop.Seconds) * Math.Sin(2 * Math.PI * 2 * t / loop.Seconds + 1);
-            s.Samples[i] += level * drift * lower.Process(low.Process(noise.White())) * 3 * SeamFade(i, loopSamples, tail);
-        }
+        NoiseBed(loop, seed, x => lower.Process(low.Process(x)), 3,
+            t => level * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 3 * t / loop.Seconds) * Math.Sin(2 * Math.PI * 2 * t / loop.Seconds + 1)));
     }
 
     /// <summary>Water lapping: low noise in slow swells, the swells a whole number per loop.</summary>
     private static void Water(Loop loop, double level, int seed)
     {
-        var noise = new Noise((ulong)seed);
         var band = Biquad.BandPass(320, 0.8);
         var low = Biquad.LowPass(900, 0.7);
+        NoiseBed(loop, seed, x => low.Process(band.Process(x)), 2.5,
+            t => level * (0.35 + 0.65 * Math.Pow(0.5 + 0.5 * Math.Sin(2 * Math.PI * 10 * t / loop.Seconds), 2)));
+    }
+
+    /// <summary>Noise through <paramref name="filter"/>, at <paramref name="gain"/> and shaped by
+    /// <paramref name="loudness"/>(t), over the whole loop and its tail, faded in and out with equal power so that
+    /// the folded tail joins the start without a dip or a bump.</summary>
+    private static void NoiseBed(Loop loop, int seed, Func<double, double> filter, double gain, Func<double, double> loudness)
+    {
+        var noise = new Noise((ulong)seed);
         var s = loop.Signal;
         var loopSamples = Signal.ToSample(loop.Seconds);
         var tail = Signal.ToSample(TailSeconds);
         for (int i = 0; i < s.Length; i++)
         {
             var t = (double)i / Signal.Rate;
-            var lap = 0.35 + 0.65 * Math.Pow(0.5 + 0.5 * Math.Sin(2 * Math.PI * 10 * t / loop.Seconds), 2);
-            s.Samples[i] += level * lap * low.Process(band.Process(noise.White())) * 2.5 * SeamFade(i, loopSamples, tail);
+            s.Samples[i] += loudness(t) * filter(noise.White()) * gain * SeamFade(i, loopSamples, tail);
         }
     }
 

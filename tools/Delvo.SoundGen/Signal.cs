@@ -81,6 +81,19 @@ internal sealed class Signal
         return this;
     }
 
+    /// <summary>Rings a set of resonances (frequency, Q, level) with <paramref name="excitation"/> and adds the result.</summary>
+    public void Resonate(Signal excitation, params (double Frequency, double Q, double Level)[] modes)
+    {
+        foreach (var (frequency, q, level) in modes)
+        {
+            var filter = Biquad.BandPass(frequency, q);
+            for (int i = 0; i < Length && i < excitation.Length; i++)
+            {
+                Samples[i] += level * filter.Process(excitation.Samples[i]);
+            }
+        }
+    }
+
     /// <summary>
     /// Makes the signal ready to ship: removes any DC offset, ramps the first and last moments smoothly from
     /// and to silence (no click at either end) and scales it so its peak sits at the given level.

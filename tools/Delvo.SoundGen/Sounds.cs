@@ -29,11 +29,7 @@ internal static class Sounds
         var s = new Signal(0.16);
         s.AddTone(0.002, 0.15, t => 520 + 380 * Math.Exp(-t / 0.012), t => Env.Strike(t, 0.002, 0.035));
         s.AddTone(0.002, 0.15, _ => 1560, t => 0.18 * Env.Strike(t, 0.001, 0.012));
-        var noise = new Noise(29);
-        var tap = new Signal(0.16);
-        tap.Add(0.001, 0.01, t => noise.White() * Env.Strike(t, 0.0003, 0.001));
-        tap.Filter(Biquad.BandPass(2400, 2).Process);
-        s.Mix(tap, 0, 0.5);
+        Strike(s, seed: 29, 0.001, 0.01, 0.0003, 0.001, Biquad.BandPass(2400, 2), 0.5);
         s.Finish(0.001, 0.04);
         return s;
     }
@@ -88,7 +84,7 @@ internal static class Sounds
         var burst = new Signal(0.1);
         burst.Add(0.002, 0.02, t => noise.White() * Env.Strike(t, 0.0005, 0.0015));
 
-        Resonate(s, burst, (1100, 12, 1.0), (2450, 15, 0.5), (3900, 10, 0.2));
+        s.Resonate(burst, (1100, 12, 1.0), (2450, 15, 0.5), (3900, 10, 0.2));
         s.AddTone(0.002, 0.09, _ => 420, t => 0.35 * Env.Strike(t, 0.0008, 0.008));
         s.Filter(Biquad.LowPass(4000, 0.707).Process);
         s.Finish(0.001, 0.03);
@@ -144,7 +140,7 @@ internal static class Sounds
         var clack = new Signal(0.2);
         clack.Add(0.002, 0.03, t => noise.White() * Env.Strike(t, 0.0003, 0.0015));
         clack.Add(0.014, 0.03, t => 0.6 * noise.White() * Env.Strike(t, 0.0003, 0.001));
-        Resonate(s, clack, (3200, 4, 1.0), (650, 10, 1.5), (4200, 6, 0.5));
+        s.Resonate(clack, (3200, 4, 1.0), (650, 10, 1.5), (4200, 6, 0.5));
 
         // The zap: a falling, gritty FM chirp with a few sparks of crackle.
         s.Add(0.02, 0.17, t =>
@@ -214,7 +210,7 @@ internal static class Sounds
         var knock = new Signal(0.85);
         knock.Add(0.003, 0.03, t => noise.White() * Env.Strike(t, 0.0004, 0.002));
         knock.Add(0.033, 0.03, t => 0.5 * noise.White() * Env.Strike(t, 0.0004, 0.0015));
-        Resonate(s, knock, (380, 8, 1.2), (1250, 10, 0.6), (3800, 6, 0.4));
+        s.Resonate(knock, (380, 8, 1.2), (1250, 10, 0.6), (3800, 6, 0.4));
 
         // The creak: stick-slip pulses of the hinge, irregular and rising then falling in rate,
         // ringing the door's wooden body.
@@ -229,7 +225,7 @@ internal static class Sounds
             t += 1 / rate * jitter.Between(0.88, 1.12);
         }
 
-        Resonate(s, pulses, (520, 18, 1.0), (1130, 20, 0.7), (1780, 16, 0.4), (2900, 12, 0.2));
+        s.Resonate(pulses, (520, 18, 1.0), (1130, 20, 0.7), (1780, 16, 0.4), (2900, 12, 0.2));
         s.Filter(Biquad.LowPass(5000, 0.707).Process);
         s.Finish(0.002, 0.06);
         return s;
@@ -243,12 +239,12 @@ internal static class Sounds
 
         var press = new Signal(0.1);
         press.Add(0.002, 0.02, t => noise.White() * Env.Strike(t, 0.0002, 0.0006));
-        Resonate(s, press, (4500, 3, 1.0), (1800, 8, 0.8));
+        s.Resonate(press, (4500, 3, 1.0), (1800, 8, 0.8));
         s.AddTone(0.002, 0.03, _ => 900, t => 0.25 * Env.Strike(t, 0.0005, 0.006));
 
         var release = new Signal(0.1);
         release.Add(0.037, 0.02, t => noise.White() * Env.Strike(t, 0.0002, 0.0005));
-        Resonate(s, release, (5200, 3, 0.35), (2100, 8, 0.3));
+        s.Resonate(release, (5200, 3, 0.35), (2100, 8, 0.3));
         s.Finish(0.001, 0.02);
         return s;
     }
@@ -270,11 +266,7 @@ internal static class Sounds
             s.AddTone(0.003, 1.2, _ => f + 0.9 * ratios[p], t => 0.35 * level * Env.Strike(t, 0.0015, tau), phase: 1.0);
         }
 
-        var noise = new Noise(17);
-        var strike = new Signal(1.2);
-        strike.Add(0.003, 0.02, t => noise.White() * Env.Strike(t, 0.0005, 0.0015));
-        strike.Filter(Biquad.BandPass(5000, 2).Process);
-        s.Mix(strike, 0, 0.5);
+        Strike(s, seed: 17, 0.003, 0.02, 0.0005, 0.0015, Biquad.BandPass(5000, 2), 0.5);
         s.Finish(0.002, 0.2);
         return s;
     }
@@ -312,16 +304,14 @@ internal static class Sounds
         return s;
     }
 
-    /// <summary>Rings a set of resonances (frequency, Q, level) with an excitation and adds the result.</summary>
-    private static void Resonate(Signal into, Signal excitation, params (double Frequency, double Q, double Level)[] modes)
+    /// <summary>Adds the strike of a hammer or a finger: a short burst of fresh noise (seeded <paramref name="seed"/>)
+    /// from <paramref name="at"/>, through <paramref name="filter"/>, mixed in at <paramref name="gain"/>.</summary>
+    private static void Strike(Signal into, ulong seed, double at, double seconds, double attack, double tau, Biquad filter, double gain)
     {
-        foreach (var (frequency, q, level) in modes)
-        {
-            var filter = Biquad.BandPass(frequency, q);
-            for (int i = 0; i < into.Length && i < excitation.Length; i++)
-            {
-                into.Samples[i] += level * filter.Process(excitation.Samples[i]);
-            }
-        }
+        var noise = new Noise(seed);
+        var burst = new Signal(into.Seconds);
+        burst.Add(at, seconds, t => noise.White() * Env.Strike(t, attack, tau));
+        burst.Filter(filter.Process);
+        into.Mix(burst, 0, gain);
     }
 }

@@ -46,16 +46,50 @@ public sealed class DelvoItemDialog : ItemDialog
     /// <summary>A glow laid over the part that a tap would combine on with the selected item.</summary>
     [Authored(Optional = true)] private Image? useCue = null;
 
-    /// <summary>Each tool that can be zoomed, with the item of the bar it works on.</summary>
-    private static readonly Dictionary<ItemTypes, ItemTypes> toolTargets = new()
+    /// <summary>
+    /// One combination of the close-up: <paramref name="Tool"/> used on <paramref name="Target"/> (the item in the
+    /// bar), whose side <paramref name="Shown"/> carries the part to tap; <paramref name="Apply"/> carries it out.
+    /// </summary>
+    private sealed record Combination(ItemTypes Tool, ItemTypes Target, ItemTypes Shown, Func<DelvoItemDialog, Element?> Part, Action<DelvoItemDialog> Apply);
+
+    /// <summary>Every combination, each tool once.</summary>
+    private static readonly Combination[] combinations =
+    [
+        new(Item.WindUpKey, Item.MusicBox, Item.MusicBoxUnderside, d => d.boxButton, d => d.OpenBoxWithSpring()),
+        new(Item.Scissors, Item.Pouch, Item.Pouch, d => d.bagButton, d => d.CutBagWithScissors()),
+        new(Item.Spatula, Item.Can, Item.CanLid, d => d.canButton, d => d.PriseCanWithSpatula()),
+        new(Item.Pineapple, Item.Plate, Item.Plate, d => d.dishButton, d => d.PutPineappleOnPlate()),
+        new(Item.Knife, Item.Nut, Item.Nut, d => d.seedButton, d => d.CutSeedWithKnife()),
+        new(Item.FishHook, Item.FishingRod, Item.RodLineEnd, d => d.fishRodButton, d => d.TieHookOnRod()),
+    ];
+
+    /// <summary>The combination whose part the side shown now carries, with its tool selected; or null.</summary>
+    private Combination? OnShownSide(ItemTypes selected)
     {
-        [Item.WindUpKey] = Item.MusicBox,
-        [Item.Scissors] = Item.Pouch,
-        [Item.Spatula] = Item.Can,
-        [Item.Pineapple] = Item.Plate,
-        [Item.Knife] = Item.Nut,
-        [Item.FishHook] = Item.FishingRod,
-    };
+        // Asked every frame for the glow: a plain loop, so that nothing is allocated.
+        foreach (var c in combinations)
+        {
+            if (c.Shown == ItemType && c.Tool == selected)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The combination of the tool shown now, with its target selected (any target, when
+    /// <paramref name="selected"/> is null); or null.</summary>
+    private Combination? OfShownTool(ItemTypes? selected)
+    {
+        foreach (var c in combinations)
+        {
+            if (c.Tool == ItemType && (selected is null || c.Target == selected))
+            {
+                return c;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The sides of the items that can be turned over.</summary>
     private static readonly HashSet<ItemTypes> turnable = [Item.MusicBox, Item.MusicBoxUnderside, Item.FishingRod, Item.RodLineEnd];
@@ -72,7 +106,7 @@ public sealed class DelvoItemDialog : ItemDialog
         dishButton?.SetActive(ItemType == Item.Plate);
         seedButton?.SetActive(ItemType == Item.Nut);
         fishRodButton?.SetActive(ItemType is Item.FishingRod or Item.RodLineEnd);
-        toolButton?.SetActive(toolTargets.ContainsKey(ItemType));
+        toolButton?.SetActive(OfShownTool(null) is not null);
         turnCue?.SetActive(turnable.Contains(ItemType));
         lookCue?.SetActive(ItemType == Item.Can);
         ShowUseCue();
@@ -92,17 +126,7 @@ public sealed class DelvoItemDialog : ItemDialog
         {
             return null;
         }
-        return (ItemType, selected) switch
-        {
-            (Item.MusicBoxUnderside, Item.WindUpKey) => boxButton,
-            (Item.Pouch, Item.Scissors) => bagButton,
-            (Item.CanLid, Item.Spatula) => canButton,
-            (Item.Plate, Item.Pineapple) => dishButton,
-            (Item.Nut, Item.Knife) => seedButton,
-            (Item.RodLineEnd, Item.FishHook) => fishRodButton,
-            _ when toolTargets.TryGetValue(ItemType, out var target) && target == selected => toolButton,
-            _ => null,
-        };
+        return OnShownSide(selected)?.Part(this) ?? (OfShownTool(selected) is not null ? toolButton : null);
     }
 
     private void ShowUseCue()
@@ -128,21 +152,7 @@ public sealed class DelvoItemDialog : ItemDialog
     }
 
     /// <summary>The box: the spring opens it from its underside; otherwise it turns over.</summary>
-    public void ZoomBox()
-    {
-        if (Selected == Item.WindUpKey && ItemType == Item.MusicBoxUnderside)
-        {
-            OpenBoxWithSpring();
-        }
-        else if (ItemType == Item.MusicBox)
-        {
-            Turn(Item.MusicBoxUnderside);
-        }
-        else if (ItemType == Item.MusicBoxUnderside)
-        {
-            Turn(Item.MusicBox);
-        }
-    }
+    public void ZoomBox() => CombineOrTurn(Item.MusicBox, Item.MusicBoxUnderside);
 
     /// <summary>The opened box: the figurine and the blue leaf come out of it.</summary>
     public void GetBlueLeaf()
@@ -159,63 +169,25 @@ public sealed class DelvoItemDialog : ItemDialog
     }
 
     /// <summary>The bag: the scissors cut it open.</summary>
-    public void OpenBag()
-    {
-        if (Selected == Item.Scissors && ItemType == Item.Pouch)
-        {
-            CutBagWithScissors();
-        }
-    }
+    public void OpenBag() => Combine(Item.Pouch);
 
     /// <summary>The can: a close view of its lid.</summary>
     public void ZoomCan() => Turn(Item.CanLid);
 
     /// <summary>The can's lid: the spatula prises it open.</summary>
-    public void OpenCan()
-    {
-        if (Selected == Item.Spatula && ItemType == Item.CanLid)
-        {
-            PriseCanWithSpatula();
-        }
-    }
+    public void OpenCan() => Combine(Item.CanLid);
 
     /// <summary>The plate: the pineapple goes onto it.</summary>
-    public void DishPine()
-    {
-        if (Selected == Item.Pineapple && ItemType == Item.Plate)
-        {
-            PutPineappleOnPlate();
-        }
-    }
+    public void DishPine() => Combine(Item.Plate);
 
     /// <summary>
     /// The seed: the knife cuts out the hook. The knife leaves the bar only once it has done its other job
     /// too (the rope at the pier); until then it stays, still selected.
     /// </summary>
-    public void CutSeed()
-    {
-        if (Selected == Item.Knife && ItemType == Item.Nut)
-        {
-            CutSeedWithKnife();
-        }
-    }
+    public void CutSeed() => Combine(Item.Nut);
 
     /// <summary>The fishing rod: the hook goes on its line end; otherwise it turns over.</summary>
-    public void TapFishRod()
-    {
-        if (Selected == Item.FishHook && ItemType == Item.RodLineEnd)
-        {
-            TieHookOnRod();
-        }
-        else if (ItemType == Item.FishingRod)
-        {
-            Turn(Item.RodLineEnd);
-        }
-        else if (ItemType == Item.RodLineEnd)
-        {
-            Turn(Item.FishingRod);
-        }
-    }
+    public void TapFishRod() => CombineOrTurn(Item.FishingRod, Item.RodLineEnd);
 
     /// <summary>
     /// A tool in the close-up, tapped with its target selected in the bar: the same combination as the
@@ -223,19 +195,11 @@ public sealed class DelvoItemDialog : ItemDialog
     /// </summary>
     public void TapTool()
     {
-        if (!toolTargets.TryGetValue(ItemType, out var target) || Selected != target)
+        if (OfShownTool(Selected) is not { } combination)
         {
             return;
         }
-        switch (ItemType)
-        {
-            case Item.WindUpKey: OpenBoxWithSpring(); break;
-            case Item.Scissors: CutBagWithScissors(); break;
-            case Item.Spatula: PriseCanWithSpatula(); break;
-            case Item.Pineapple: PutPineappleOnPlate(); break;
-            case Item.Knife: CutSeedWithKnife(); break;
-            case Item.FishHook: TieHookOnRod(); break;
-        }
+        combination.Apply(this);
         // Only the knife can stay in the bar (its other job is not done yet); it is no longer what is shown.
         Items.ResetItemStatus();
     }
@@ -293,6 +257,26 @@ public sealed class DelvoItemDialog : ItemDialog
     private static ItemManager Items => ItemManager.Instance;
 
     private static ItemTypes Selected => Items.GetSelectedItem();
+
+    // A tap on the part that `side` carries: its combination with the selected tool, when that side is shown.
+    private bool Combine(ItemTypes side)
+    {
+        if (ItemType != side || OnShownSide(Selected) is not { } combination)
+        {
+            return false;
+        }
+        combination.Apply(this);
+        return true;
+    }
+
+    // A two-sided target: the tool combines on its side that carries the part; otherwise a tap turns it over.
+    private void CombineOrTurn(ItemTypes front, ItemTypes back)
+    {
+        if (!Combine(back) && (ItemType == front || ItemType == back))
+        {
+            Turn(ItemType == front ? back : front);
+        }
+    }
 
     // Only the close-up changes: the bar, its zoomed slot and a selected tool stay as they are.
     private void Turn(ItemTypes shown)

@@ -1,5 +1,5 @@
-using System.Reflection;
 using Delvo.Engine.Automation;
+using Delvo.Game.Autoplay;
 using Delvo.Game.Frame;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
@@ -101,10 +101,6 @@ public sealed class KilledAtEverySaveTests : RealSceneTest
         Frames(runtime, 5);
     }
 
-    /// <summary>
-    /// As a player would: through the arrows, zoom areas and doors to the view, then the close-up opened on the
-    /// item it showed (the combined item, for a picture that is not in the bar), then the selected item selected.
-    /// </summary>
     // The next tap in a view, passing over taps on the bar (selecting the item to use there).
     private static string? NextViewTap(int line)
     {
@@ -119,43 +115,50 @@ public sealed class KilledAtEverySaveTests : RealSceneTest
         return null;
     }
 
+    /// <summary>
+    /// As a player would: through the arrows, zoom areas and doors to the view, then the close-up opened on the
+    /// item it showed (the combined item, for a picture that is not in the bar), then the selected item selected.
+    /// </summary>
     private void WalkBackTo(Position at, string? nextViewTap, string what)
     {
-        var dead = new HashSet<string>(StringComparer.Ordinal);
-        for (var step = 0; CurrentRoom() != at.Room; step++)
+        // The solver's map of the views; a way that takes no tap now, or leads elsewhere, is shut for this walk.
+        var map = new StageMap(runtime);
+        var target = map.Room(at.Room)!;
+        var shut = new HashSet<Way>();
+        for (var step = 0; map.Current != target; step++)
         {
-            Assert.True(step < 60, $"{what}: no way back to {at.Room} from {CurrentRoom()}");
-            var route = Route(CurrentRoom()!, at.Room, dead);
-            if (route is null)
+            var here = map.Current!;
+            Assert.True(step < 60, $"{what}: no way back to {at.Room} from {here.Element.Name}");
+            var way = map.FirstStep(here, target, shut);
+            if (way is null)
             {
                 // A view that cannot be entered again once its job is done (the plate's drawer, once the plate
                 // is off): the script goes on from inside it, so it is shown directly.
                 ShownDirectly.Add(at.Room);
-                RoomManager.Instance.MoveRoom(runtime.Find($"{Rooms}/{at.Room}")!.GetComponent<Room>()!);
+                RoomManager.Instance.MoveRoom(target);
                 Settle();
                 break;
             }
-            var (button, to) = route.Value;
-            // The tap area may be the button's element or a part of it (a door's knob).
-            var target = runtime.Find(button)!.SelfAndDescendants().FirstOrDefault(d => d.ActiveInHierarchy && runtime.Input.TapReachesButton(d));
-            if (target is null)
+            // The tap area may be the way's element or a part of it (a door's knob).
+            var tapArea = way.Via.SelfAndDescendants().FirstOrDefault(d => d.ActiveInHierarchy && runtime.Input.TapReachesButton(d));
+            if (tapArea is null)
             {
-                dead.Add(button);
+                shut.Add(way);
                 continue;
             }
-            Tap(target.Path);
+            Tap(tapArea.Path);
             Settle();
-            if (CurrentRoom() != to)
+            if (map.Current != way.To)
             {
-                dead.Add(button);
+                shut.Add(way);
             }
         }
         // What a view opens for one visit only (the battery flap, the lifted pillow) is opened again, if the
         // next tap needs it.
         var next = nextViewTap is null ? null : runtime.Find(nextViewTap);
         if (next is not null && !runtime.Input.TapReachesButton(next)
-            && runtime.Find($"{Rooms}/{at.Room}")!.GetComponent<BaseRoomManager>() is { } view
-            && Field<EventButton>(view, "openButton") is { } open && runtime.Input.TapReachesButton(open.Element))
+            && target.Element.GetComponent<BaseRoomManager>() is { } view
+            && AuthoredFields.Read<EventButton>(view, "openButton") is { } open && runtime.Input.TapReachesButton(open.Element))
         {
             Tap(open.Element.Path);
             Settle();
@@ -169,70 +172,5 @@ public sealed class KilledAtEverySaveTests : RealSceneTest
         {
             Select(at.Selected);
         }
-    }
-
-    /// <summary>The first step (button to tap, view it leads to) of a shortest way, leaving out the dead buttons.</summary>
-    private (string Button, string To)? Route(string from, string to, HashSet<string> dead)
-    {
-        var firstStep = new Dictionary<string, (string Button, string To)?> { [from] = null };
-        var queue = new Queue<string>([from]);
-        while (queue.TryDequeue(out var room))
-        {
-            foreach (var (button, next) in Exits(room))
-            {
-                if (dead.Contains(button) || firstStep.ContainsKey(next))
-                {
-                    continue;
-                }
-                firstStep[next] = firstStep[room] ?? (button, next);
-                if (next == to)
-                {
-                    return firstStep[next];
-                }
-                queue.Enqueue(next);
-            }
-        }
-        return null;
-    }
-
-    // The ways out of a view: its arrows, its zoom areas, and a door that plays and moves on.
-    private IEnumerable<(string Button, string To)> Exits(string room)
-    {
-        var e = runtime.Find($"{Rooms}/{room}")!;
-        var view = e.GetComponent<Room>()!;
-        foreach (var (arrow, next) in new[] { ("LeftArrow", view.LeftRoom), ("RightArrow", view.RightRoom), ("DownArrow", view.DownRoom) })
-        {
-            if (next is not null)
-            {
-                yield return ($"Main/Game/UI/{arrow}", next.Element.Name);
-            }
-        }
-        foreach (var zoom in e.SelfAndDescendants().Select(d => d.GetComponent<ZoomButton>()).OfType<ZoomButton>())
-        {
-            yield return (zoom.Element.Path, Field<Room>(zoom, "destinationRoom")!.Element.Name);
-        }
-        // A view that moves on (a door, a drawer that opens) does so from its open or move button.
-        if (e.GetComponent<BaseRoomManager>() is { } behaviour && Field<Room>(behaviour, "destinationRoom") is { } destination)
-        {
-            foreach (var name in new[] { "openButton", "moveButton" })
-            {
-                if (Field<EventButton>(behaviour, name) is { } button)
-                {
-                    yield return (button.Element.Path, destination.Element.Name);
-                }
-            }
-        }
-    }
-
-    private static T? Field<T>(object owner, string name) where T : class
-    {
-        for (var type = owner.GetType(); type is not null; type = type.BaseType)
-        {
-            if (type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly) is { } field)
-            {
-                return field.GetValue(owner) as T;
-            }
-        }
-        return null;
     }
 }
