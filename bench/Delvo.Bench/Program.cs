@@ -237,7 +237,8 @@ public static class Program
     /// <summary>
     /// The real game, headless, from New Game to the knob under the pillow: the save store's time for the frame
     /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw
-    /// (temporary file, flushed to disk, renamed over the old one), medians over several rounds.
+    /// (temporary file, flushed to disk, renamed over the old one, which is there as the save's is), medians over
+    /// several rounds.
     /// </summary>
     private static double SaveRatio(string contentDir, string dir)
     {
@@ -266,6 +267,9 @@ public static class Program
             }
             var bytes = File.ReadAllBytes(store.FilePath);
             var raw = Path.Combine(data, "raw.json");
+            // The save replaced the file the earlier actions wrote; so does the raw write (replacing a file costs
+            // the file system more than giving a new one its name).
+            File.WriteAllBytes(raw, bytes);
             var watch = Stopwatch.StartNew();
             var tmp = raw + ".tmp";
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))

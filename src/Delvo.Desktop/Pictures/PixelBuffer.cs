@@ -13,8 +13,6 @@ namespace Delvo.Desktop.Pictures;
 /// </summary>
 public sealed unsafe class PixelBuffer : IDisposable
 {
-    private static long liveBytes;
-    private static int live;
     private nint data;
     private int holders = 1;
 
@@ -24,17 +22,9 @@ public sealed unsafe class PixelBuffer : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         data = (nint)NativeMemory.Alloc((nuint)length);
         Length = length;
-        Interlocked.Add(ref liveBytes, length);
-        Interlocked.Increment(ref live);
     }
 
     ~PixelBuffer() => Free();
-
-    /// <summary>Bytes held by buffers not disposed yet, in the whole process.</summary>
-    public static long LiveBytes => Interlocked.Read(ref liveBytes);
-
-    /// <summary>Buffers not disposed yet, in the whole process.</summary>
-    public static int Live => Volatile.Read(ref live);
 
     public int Length { get; }
 
@@ -76,7 +66,5 @@ public sealed unsafe class PixelBuffer : IDisposable
             return;
         }
         NativeMemory.Free((void*)p);
-        Interlocked.Add(ref liveBytes, -Length);
-        Interlocked.Decrement(ref live);
     }
 }
