@@ -107,7 +107,7 @@ public sealed class DesktopHost
         void Attach(Runtime runtime)
         {
             game.Attach(runtime);
-            options.Ads?.Attach(runtime, game, setup.Platform);
+            options.Ads?.Attach(runtime, game);
             options.Setup?.Invoke(runtime);
         }
         startLoad = null;

@@ -36,7 +36,7 @@ public sealed record HostArguments
     public int StartScene { get; init; }
 
     public const string Usage =
-        "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --lang CODE  "
+        "options: --script FILE|-  --headless  --screenshot FILE.png  --frames N  --data-dir DIR  --config-dir DIR  --lang CODE  "
         + "--size WxH  --fullscreen  --offscreen  --cache-dir DIR  --content DIR  --scenes LIST.yaml  --scene INDEX  "
         + "--ads off|house|test  --ads-preview banner|interstitial|rewarded  --help  --version";
 
@@ -60,6 +60,7 @@ public sealed record HostArguments
           --size WxH                 the window's size in pixels (such as 750x1334)
           --fullscreen               start in fullscreen (F11 or Alt+Enter switch in play)
           --data-dir DIR             where the save file lives (default $XDG_DATA_HOME/delvo or ~/.local/share/delvo)
+          --config-dir DIR           where the settings file lives (default $XDG_CONFIG_HOME/delvo or ~/.config/delvo)
           --cache-dir DIR            where rasterised pictures are kept, at most 128 MiB (default $XDG_CACHE_HOME/delvo/pictures or ~/.cache/delvo/pictures)
           --lang CODE                the language the game believes the system has (ja, en, ...)
           --ads off|house|test       who fills the adverts: none, the maker's own (the default), the test network

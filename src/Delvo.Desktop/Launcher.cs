@@ -291,7 +291,7 @@ public static class Launcher
 
     private static int RunHeadless(HostArguments parsed, GameSetup setup, AdsHosting ads, TextWriter stdout, TextWriter stderr)
     {
-        using var runtime = setup.Open(rt => ads.Attach(rt, null, setup.Platform));
+        using var runtime = setup.Open(rt => ads.Attach(rt, null));
         var host = new HeadlessScriptHost(runtime);
         try
         {

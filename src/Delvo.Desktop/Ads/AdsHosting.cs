@@ -62,7 +62,7 @@ public sealed class AdsHosting : IDisposable
 
     /// <summary>Puts the layer in place for <paramref name="runtime"/> (call on the thread that steps it, before
     /// the main scene loads), and its overlay over <paramref name="game"/>'s canvas when there is a window.</summary>
-    public void Attach(Runtime runtime, DelvoGame? game, IPlatformServices? platform)
+    public void Attach(Runtime runtime, DelvoGame? game)
     {
         installation?.Dispose();
         installation = MobileAds.Install(Sdk);

@@ -3,12 +3,14 @@ namespace Delvo.Desktop.Text;
 /// <summary>
 /// Breaks a text into lines that fit a width: at explicit line breaks, after spaces, and between any two
 /// characters of Chinese or Japanese script (but not before closing punctuation and small kana, nor after
-/// opening brackets). A word longer than the width is broken between characters.
+/// opening brackets), preferring a space or a Japanese comma or full stop when the line it ends is at least half
+/// full. A word longer than the width is broken between characters.
 /// </summary>
 public static class TextWrapper
 {
     private const string NoLineStart = "、。，．・：；？！ー）」』】〉》〕］｝’”ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…‥々〜゛゜)]}.,!?:;%";
     private const string NoLineEnd = "（「『【〈《〔［｛‘“([{";
+    private const string PhraseEnds = "、。，．！？";
 
     /// <summary>Fills <paramref name="into"/> with the lines of <paramref name="text"/>; a width of infinity
     /// (or no wrapping) breaks only at line breaks. An empty text has one empty line.</summary>
@@ -52,6 +54,8 @@ public static class TextWrapper
         {
             var best = -1;
             var bestWidth = 0f;
+            var atSpace = -1;
+            var atSpaceWidth = 0f;
             for (var candidate = NextBreak(text, lineStart, end); candidate > 0; candidate = candidate == end ? -1 : NextBreak(text, candidate, end))
             {
                 var visible = TrimEnd(text, lineStart, candidate);
@@ -62,6 +66,18 @@ public static class TextWrapper
                 }
                 best = candidate;
                 bestWidth = width;
+                if (visible < candidate || PhraseEnds.Contains(text[candidate - 1]))
+                {
+                    atSpace = candidate;
+                    atSpaceWidth = width;
+                }
+            }
+            // Japanese breaks at a space between its phrases or after a comma or a full stop rather than inside
+            // a word, unless that would leave the line less than half full.
+            if (best > 0 && best < end && atSpace > 0 && atSpace != best && atSpaceWidth >= maxWidth / 2f)
+            {
+                best = atSpace;
+                bestWidth = atSpaceWidth;
             }
             if (best < 0)
             {

@@ -44,19 +44,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
         return new SoundHandle(loads.Count - 1);
     }
 
-    public int Play(SoundHandle sound, float volume)
-    {
-        int instance = ++lastInstance;
-        calls.Add(new AudioCall(AudioCallKind.Play, instance, loads[sound.Id], volume, IsMuted));
-        playing.Add(instance);
-        volumes[instance] = volume;
-        return instance;
-    }
+    public int Play(SoundHandle sound, float volume) => Start(AudioCallKind.Play, sound, volume);
 
-    public int PlayLooped(SoundHandle sound, float volume)
+    public int PlayLooped(SoundHandle sound, float volume) => Start(AudioCallKind.Loop, sound, volume);
+
+    private int Start(AudioCallKind kind, SoundHandle sound, float volume)
     {
         int instance = ++lastInstance;
-        calls.Add(new AudioCall(AudioCallKind.Loop, instance, loads[sound.Id], volume, IsMuted));
+        calls.Add(new AudioCall(kind, instance, loads[sound.Id], volume, IsMuted));
         playing.Add(instance);
         volumes[instance] = volume;
         return instance;

@@ -83,7 +83,7 @@ public sealed class Controls
     /// <summary>The action <paramref name="chord"/> is bound to now, if any (Shift+X falls back to X).</summary>
     public InputAction? ActionOf(KeyChord chord)
     {
-        var map = keyMap ??= BuildKeyMap(settings.Get<ControlsSettings>());
+        var map = keyMap ??= BuildMap(settings.Get<ControlsSettings>().KeysOf);
         if (map.TryGetValue(chord, out var action))
         {
             return action;
@@ -93,7 +93,7 @@ public sealed class Controls
 
     public InputAction? ActionOf(PadButton button)
     {
-        var map = padMap ??= BuildPadMap(settings.Get<ControlsSettings>());
+        var map = padMap ??= BuildMap(settings.Get<ControlsSettings>().PadOf);
         return map.TryGetValue(button, out var action) ? action : null;
     }
 
@@ -146,27 +146,15 @@ public sealed class Controls
     private static bool Repeats(InputAction action) => action is InputAction.Up or InputAction.Down or InputAction.Left
         or InputAction.Right or InputAction.Next or InputAction.Previous;
 
-    private static Dictionary<KeyChord, InputAction> BuildKeyMap(ControlsSettings controls)
+    // Each key or button to the first action that has it.
+    private static Dictionary<T, InputAction> BuildMap<T>(Func<InputAction, IReadOnlyList<T>> bindingsOf) where T : notnull
     {
-        var map = new Dictionary<KeyChord, InputAction>();
+        var map = new Dictionary<T, InputAction>();
         foreach (var action in Enum.GetValues<InputAction>())
         {
-            foreach (var chord in controls.KeysOf(action))
+            foreach (var binding in bindingsOf(action))
             {
-                map.TryAdd(chord, action);
-            }
-        }
-        return map;
-    }
-
-    private static Dictionary<PadButton, InputAction> BuildPadMap(ControlsSettings controls)
-    {
-        var map = new Dictionary<PadButton, InputAction>();
-        foreach (var action in Enum.GetValues<InputAction>())
-        {
-            foreach (var button in controls.PadOf(action))
-            {
-                map.TryAdd(button, action);
+                map.TryAdd(binding, action);
             }
         }
         return map;

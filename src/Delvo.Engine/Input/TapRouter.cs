@@ -143,7 +143,8 @@ public sealed class TapRouter
                 misses.RemoveAt(i);
             }
         }
-        UpdateHover();
+        // What the pointer is over is looked up once, at the end of the frame (Runtime.Step), after the taps,
+        // frame steps, sequences and tweens have changed the views; nothing reads it in between.
     }
 
     /// <summary>Looks up what lies under the pointer again (the view may have changed under it).</summary>

@@ -7,6 +7,6 @@ namespace Delvo.Engine.Notices;
 /// </summary>
 public sealed record Notice(string Key, string English, string Japanese)
 {
-    /// <summary>The text for a player whose system language is Japanese, or for any other.</summary>
+    /// <summary>The text for a player who plays in Japanese, or for any other.</summary>
     public string In(bool japanese) => japanese ? Japanese : English;
 }

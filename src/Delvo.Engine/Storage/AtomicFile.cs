@@ -7,7 +7,7 @@ namespace Delvo.Engine.Storage;
 /// store and the settings store share.
 /// </summary>
 /// <remarks>
-/// <see cref="TryWrite"/> writes the new bytes to a temporary file beside the file (<c>NAME.tmp</c>), always
+/// <see cref="TryWrite(ReadOnlySpan{byte}, out string?)"/> writes the new bytes to a temporary file beside the file (<c>NAME.tmp</c>), always
 /// created new (a leftover of a write cut off by a crash, or a link put in its place, is removed first and
 /// never written through), flushes it to disk, then renames it over the file, so a crash at any moment leaves
 /// the old file or the new one, never half of one. The folder is made when missing. A write that fails leaves
@@ -44,9 +44,16 @@ internal sealed class AtomicFile
     /// Replaces the file with <paramref name="bytes"/> (see the remarks). True when the file now holds them;
     /// false with the reason (the system's message) when it still holds what it held before.
     /// </summary>
-    public bool TryWrite(ReadOnlySpan<byte> bytes, out string? failure)
+    public bool TryWrite(ReadOnlySpan<byte> bytes, out string? failure) => TryWrite(bytes, out failure, out _);
+
+    /// <summary>
+    /// <see cref="TryWrite(ReadOnlySpan{byte}, out string?)"/>, also saying what kind of trouble stopped a failed
+    /// write, for a message in the player's own language (the system's message is in English).
+    /// </summary>
+    public bool TryWrite(ReadOnlySpan<byte> bytes, out string? failure, out WriteTrouble trouble)
     {
         failure = null;
+        trouble = WriteTrouble.None;
         try
         {
             using (var stream = OpenTemp())
@@ -68,9 +75,28 @@ internal sealed class AtomicFile
         {
             RemoveTempFile();
             failure = e.Message;
+            trouble = TroubleOf(e);
             return false;
         }
     }
+
+    // Unix error numbers that .NET hands on as an IOException's HResult, and Windows' own as HRESULTs.
+    private const int Enospc = 28;
+    private const int Erofs = 30;
+    private const int Edquot = 122;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
+    private const int WindowsWriteProtect = unchecked((int)0x80070013);
+
+    /// <summary>The kind of trouble an exception of a failed write stands for.</summary>
+    internal static WriteTrouble TroubleOf(Exception e) => e switch
+    {
+        DirectoryNotFoundException => WriteTrouble.NoFolder,
+        UnauthorizedAccessException => WriteTrouble.NoPermission,
+        IOException { HResult: Enospc or Edquot or WindowsDiskFull or WindowsHandleDiskFull } => WriteTrouble.DiskFull,
+        IOException { HResult: Erofs or WindowsWriteProtect } => WriteTrouble.ReadOnly,
+        _ => WriteTrouble.Other,
+    };
 
     /// <summary>
     /// Moves the file to a free "damaged" name beside it. When the move fails and <paramref name="bytesRead"/>
@@ -146,7 +172,7 @@ internal sealed class AtomicFile
             // The first write on this machine, or the folder was removed while the game ran.
             if (File.Exists(directory))
             {
-                throw new IOException($"{directory} is a file, not a folder");
+                throw new DirectoryNotFoundException($"{directory} is a file, not a folder");
             }
             Directory.CreateDirectory(directory);
             return OpenTempFile(TempPath);
@@ -204,4 +230,24 @@ internal sealed class AtomicFile
             }
         }
     }
+}
+
+/// <summary>What stopped a write, as a player can be told it.</summary>
+internal enum WriteTrouble
+{
+    None,
+
+    /// <summary>The folder is missing and cannot be made (a file stands in its way, or on its path).</summary>
+    NoFolder,
+
+    /// <summary>The folder or the file may not be written.</summary>
+    NoPermission,
+
+    /// <summary>The disk, or the user's share of it, is full.</summary>
+    DiskFull,
+
+    /// <summary>The file system is mounted read-only.</summary>
+    ReadOnly,
+
+    Other,
 }

@@ -27,6 +27,17 @@ internal readonly record struct SaveFileKind(SaveFileKind.Kinds Kind, long Size)
         _ => "a regular file",
     };
 
+    /// <summary>How the kind reads in a Japanese message: 「フォルダー」, 「デバイス」.</summary>
+    public string DescribeInJapanese() => Kind switch
+    {
+        Kinds.Folder => "フォルダー",
+        Kinds.Fifo => "名前付きパイプ",
+        Kinds.Device => "デバイス",
+        Kinds.Socket => "ソケット",
+        Kinds.Missing => "見つからないもの",
+        _ => "ふつうのファイル",
+    };
+
     // statx(2): a layout fixed by the kernel, the same on every architecture.
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;

@@ -333,7 +333,7 @@ public sealed class SaveStore
     private void WriteFile()
     {
         Serialize();
-        if (file.TryWrite(buffer.WrittenSpan, out var failure))
+        if (file.TryWrite(buffer.WrittenSpan, out var failure, out var trouble))
         {
             unsaved = false;
             startBytes = null;
@@ -353,10 +353,20 @@ public sealed class SaveStore
             console.WriteLine(
                 $"Delvo: progress could not be saved to {FilePath} ({reason}); the game keeps it and tries again at the next change and every few seconds.");
         }
+        // The system's message is English: the Japanese text says the kind of trouble in its own words instead.
         Trouble = new Notice(NoticeKey,
-            $"Progress could not be saved ({reason}). The game keeps it and tries again.",
-            $"進行状況を保存できませんでした（{reason}）。ゲームは進行状況を保持し、保存を再試行します。");
+            $"Progress could not be saved ({reason.TrimEnd('.')}). The game keeps it and tries again.",
+            $"進行状況を保存できませんでした（{InJapanese(trouble)}：{Path.GetDirectoryName(FilePath)}）。ゲームは進行状況を保持し、保存を再試行します。");
     }
+
+    private static string InJapanese(WriteTrouble trouble) => trouble switch
+    {
+        WriteTrouble.NoFolder => "保存先のフォルダーを作れません",
+        WriteTrouble.NoPermission => "保存先に書きこむ権限がありません",
+        WriteTrouble.DiskFull => "ディスクに空きがありません",
+        WriteTrouble.ReadOnly => "保存先は読み取り専用です",
+        _ => "書きこみに失敗しました",
+    };
 
     private void Serialize()
     {
@@ -398,7 +408,7 @@ public sealed class SaveStore
             case SaveFileKind.Kinds.Regular:
                 break;
             default:
-                LeaveAlone($"it is {found.Describe()}, not a regular file");
+                LeaveAlone($"it is {found.Describe()}, not a regular file", $"{found.DescribeInJapanese()}で、ふつうのファイルではありません");
                 return;
         }
 
@@ -420,7 +430,8 @@ public sealed class SaveStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LeaveAlone($"it cannot be opened for reading: {OneLine(e.Message)}");
+            LeaveAlone($"it cannot be opened for reading: {OneLine(e.Message)}",
+                e is UnauthorizedAccessException ? "読む権限がありません" : "ひらけません");
             return;
         }
 
@@ -471,14 +482,14 @@ public sealed class SaveStore
 
     // The file is there but is not one the store may read or replace: it stays exactly as it is, and the
     // game runs without saving.
-    private void LeaveAlone(string reason)
+    private void LeaveAlone(string reason, string japaneseReason)
     {
         writesBlocked = true;
         console.WriteLine(
             $"Delvo: the save file {FilePath} cannot be read ({reason}); it is left untouched and progress is not saved this session.");
         Trouble = new Notice(NoticeKey,
             $"Progress is not saved this session: the save file cannot be read ({reason}). It is left as it is.",
-            $"このセッションでは進行状況を保存しません。セーブファイルを読めません（{reason}）。ファイルはそのまま残しています。");
+            $"このセッションでは進行状況を保存しません。セーブファイルを読めません（{japaneseReason}）。ファイルはそのまま残しています。");
     }
 
     /// <summary>
@@ -502,7 +513,8 @@ public sealed class SaveStore
             return candidate;
         }
 
-        LeaveAlone($"it {problem}, and no copy of it could be kept ({OneLine(failure ?? "no free name")})");
+        LeaveAlone($"it {problem}, and no copy of it could be kept ({OneLine(failure ?? "no free name")})",
+            "中身が使えず、コピーも残せませんでした");
         return null;
     }
 

@@ -1,11 +1,11 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Delvo.Engine;
 using Delvo.Engine.Input;
 using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
-using Delvo.Engine;
 using Delvo.Game.Rooms;
-using System.Collections.Concurrent;
-using System.Collections;
-using System.Reflection;
 
 namespace Delvo.Game.GameScreen;
 
@@ -49,9 +49,9 @@ public sealed class HotspotGuide : Component, IHotspotGuide
 
     protected override void OnFrame()
     {
-        if (legend is not null && legend.ActiveSelf != Revealing)
+        if (legend is not null && Revealing is var revealing && legend.ActiveSelf != revealing)
         {
-            legend.SetActive(Revealing);
+            legend.SetActive(revealing);
         }
     }
 

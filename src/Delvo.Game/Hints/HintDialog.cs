@@ -9,7 +9,7 @@ namespace Delvo.Game.Hints;
 /// <summary>
 /// The hint dialog. Every opening starts at the confirm page (the question with yes and no) with the answer
 /// hidden; after the rewarded advert the hint page shows the hint that fits the current progress, in Japanese
-/// when the system language is Japanese and in English otherwise, with an answer button when the hint has an
+/// when the game's language is Japanese and in English otherwise, with an answer button when the hint has an
 /// answer. The stage's subclass chooses the texts in <see cref="showHintMessage"/>.
 /// </summary>
 public abstract class HintDialog : Component
@@ -58,13 +58,13 @@ public abstract class HintDialog : Component
     }
 
     /// <summary>Hides the confirm page and shows the hint page.</summary>
-    protected internal void showHintUI()
+    protected void showHintUI()
     {
         confirmHintUI.SetActive(false);
         hintUI.SetActive(true);
     }
 
-    /// <summary>Puts the hint and answer of the system language in place. Whether there is an answer is decided by the
+    /// <summary>Puts the hint and answer of the game's language in place. Whether there is an answer is decided by the
     /// Japanese answer, in both languages: the answer button shows, and the close element stands beside it.</summary>
     protected void showText(string? jHint, string? eHint, string? jAnswer, string? eAnswer)
     {

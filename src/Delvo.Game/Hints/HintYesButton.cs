@@ -15,9 +15,5 @@ public sealed class HintYesButton : Component
 
     // Also without a reward (no advert ready, or its load failed): the hint shows all the same. A video closed
     // early calls nothing and the confirm page stays.
-    private void onComplete(bool rewarded)
-    {
-        hintDialog.showHintMessage();
-        hintDialog.showHintUI();
-    }
+    private void onComplete(bool rewarded) => hintDialog.ShowHint();
 }

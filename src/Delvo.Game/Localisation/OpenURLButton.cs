@@ -6,7 +6,7 @@ using Delvo.Engine.UI;
 namespace Delvo.Game.Localisation;
 
 /// <summary>
-/// Opens, on each tap, the link for the system language read at that moment: the first entry of that
+/// Opens, on each tap, the link for the game's language read at that moment: the first entry of that
 /// language, else the entry at <see cref="defaultIndex"/>, else the empty link (which the platform refuses).
 /// </summary>
 public sealed class OpenURLButton : Component

@@ -32,25 +32,34 @@ public sealed class StateLayer : Component
 
     public IReadOnlyList<Picture?> Over => over;
 
+    // Looked up once an activation rather than at every frame's end: the layer's image, and the view's.
+    private Image? image;
+    private Image? viewImage;
+    private bool viewFound;
+    private Action? refresh;
+
     /// <summary>Whether the layer is drawn now, as of the last <see cref="Refresh"/>.</summary>
-    public bool Drawn => GetComponent<Image>() is { Enabled: true };
+    public bool Drawn => Picture() is { Enabled: true };
 
     protected override void OnActivated()
     {
+        viewFound = false;
         Refresh();
-        Runtime.FrameEnded += Refresh;
+        Runtime.FrameEnded += refresh ??= Refresh;
     }
 
-    protected override void OnDeactivated() => Runtime.FrameEnded -= Refresh;
+    protected override void OnDeactivated() => Runtime.FrameEnded -= refresh;
 
     /// <summary>Switches the image on or off from the progress and the view's picture.</summary>
     public void Refresh()
     {
-        if (GetComponent<Image>() is { } image)
+        if (Picture() is { } picture)
         {
-            image.Enabled = TestsHold() && OverViewPicture();
+            picture.Enabled = TestsHold() && OverViewPicture();
         }
     }
+
+    private Image? Picture() => image is { IsAlive: true } ? image : image = GetComponent<Image>();
 
     private bool TestsHold()
     {
@@ -71,7 +80,12 @@ public sealed class StateLayer : Component
         {
             return true;
         }
-        var shown = ViewImage()?.Picture;
+        if (!viewFound)
+        {
+            viewImage = ViewImage();
+            viewFound = true;
+        }
+        var shown = viewImage?.Picture;
         foreach (var picture in over)
         {
             if (ReferenceEquals(picture, shown))

@@ -53,7 +53,7 @@ public sealed class AdOverlayTests(RenderFixture fixture)
             }.Open(runtime =>
             {
                 game.Attach(runtime);
-                hosting.Attach(runtime, game, platform: null);
+                hosting.Attach(runtime, game);
             });
             Runtime.Find("Game")!.GetComponent<Button>()!.Tapped += () => Taps++;
         }

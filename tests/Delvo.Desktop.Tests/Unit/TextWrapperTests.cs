@@ -36,12 +36,15 @@ public sealed class TextWrapperTests
         { "explicit line breaks", "one\ntwo three\n\nfour", 100f, ["one", "two three", "", "four"] },
         { "windows line breaks", "one\r\ntwo", 100f, ["one", "two"] },
         { "japanese between any characters", "ヒントを見る", 6f, ["ヒント", "を見る"] },
-        { "no line starts with a full stop", "本を見。はい", 6f, ["本を", "見。は", "い"] },
+        { "no line starts with a full stop", "本を見。はい", 6f, ["本を", "見。", "はい"] },
         { "no line ends with an opening bracket", "鍵「金」", 6f, ["鍵", "「金」"] },
         { "a forced cut when nothing else fits", "「金」", 4f, ["「金", "」"] },
         { "no line starts with a small kana", "チョコ", 2f, ["チ", "ョ", "コ"] },
         { "japanese then english", "鍵をkey", 5f, ["鍵を", "key"] },
         { "zero width wraps nothing", "one two", 0f, ["one two"] },
+        { "japanese with spaces breaks at a space, not in a word", "あそんでくれて ありがとう。", 24f, ["あそんでくれて", "ありがとう。"] },
+        { "or after a comma", "鍵を見て、もぐらへ", 14f, ["鍵を見て、", "もぐらへ"] },
+        { "but not where that leaves the line less than half full", "鍵 を見つけてください", 12f, ["鍵 を見つけ", "てください"] },
     };
 
     [Theory]

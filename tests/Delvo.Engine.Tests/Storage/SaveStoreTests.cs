@@ -15,9 +15,6 @@ public sealed class SaveStoreTests : IDisposable
 
     private SaveStore Open(string? path = null) => new(path ?? SavePath, console);
 
-    private string[] ConsoleLines() =>
-        console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-
     [Fact]
     public void A_frame_that_saves_several_lists_writes_the_file_once()
     {

@@ -100,6 +100,45 @@ public sealed class SaveStoreWriteFailureTests : IDisposable
         Assert.Empty(new SaveStore(SavePath, TextWriter.Null).Snapshot());
     }
 
+    public static TheoryData<Exception, string> WriteErrorsInJapanese() => new()
+    {
+        { new IOException("No space left on device", 28), "ディスクに空きがありません" },
+        { new IOException("Read-only file system", 30), "読み取り専用" },
+        { new UnauthorizedAccessException("Access to the path is denied"), "権限がありません" },
+        { new DirectoryNotFoundException("Could not find a part of the path '/x'."), "フォルダーを作れません" },
+        { new IOException("Input/output error", 5), "書きこみに失敗しました" },
+    };
+
+    /// <summary>The system's message is in English: the Japanese notice says what went wrong in Japanese, and
+    /// where, rather than quoting it.</summary>
+    [Theory]
+    [MemberData(nameof(WriteErrorsInJapanese))]
+    public void The_Japanese_notice_says_the_trouble_in_Japanese_and_names_the_folder(Exception error, string told)
+    {
+        var store = StoreWithOneSavedValue();
+        store.OpenTempFile = path => new FailingStream(path, error);
+
+        store.Save("lost for now", true);
+
+        var japanese = store.Trouble!.Japanese;
+        Assert.Contains(told, japanese);
+        Assert.Contains(Path.GetDirectoryName(SavePath)!, japanese);
+        Assert.DoesNotContain(error.Message, japanese);
+        Assert.DoesNotContain(".).", store.Trouble.English);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_is_told_as_such_in_both_languages()
+    {
+        File.WriteAllText(folder.File("in-the-way"), "");
+        var store = new SaveStore(Path.Combine(folder.File("in-the-way"), "sub", SaveStore.FileName), console);
+
+        store.Save("a", true);
+
+        Assert.Contains("フォルダーを作れません", store.Trouble!.Japanese);
+        Assert.DoesNotContain(".).", store.Trouble.English);
+    }
+
     /// <summary>Creates the temporary file like the real one, then fails as a full or read-only disk would.</summary>
     private sealed class FailingStream(string path, Exception error) : FileStream(path, FileMode.Create, FileAccess.Write)
     {

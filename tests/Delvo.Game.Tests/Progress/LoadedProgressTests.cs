@@ -154,6 +154,8 @@ public sealed class LoadedProgressTests
                 Assert.Empty(kept);
                 Assert.Equal(original, Fingerprint(savePath!));
                 Assert.Contains(c.Told, Assert.Single(told).English);
+                // The reason is English and technical; the Japanese notice says it in Japanese.
+                Assert.DoesNotMatch("[A-Za-z]", told[0].Japanese);
                 Assert.True(h.Store.SavingOff);
                 break;
         }

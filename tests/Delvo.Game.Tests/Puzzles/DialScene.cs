@@ -73,10 +73,10 @@ public sealed class DialScene
         var e = f.NewView(b, "Lock");
         LockInputs = ViewFixture.Box(b, e, "Inputs", 0, 0, 750, 750);
         ColorDial = Dial(b, LockInputs, "Colour", -200, new ColorLogicButton(), out var face);
-        ColorFace = Face(b, face);
+        ColorFace = Face(face);
         ColorDial.With("colorImage", ColorFace).With("colors", Colors.ToList());
         PictureDial = Dial(b, LockInputs, "Picture", 0, new ImageLogicButton(), out face);
-        PictureFace = Face(b, face);
+        PictureFace = Face(face);
         PictureDial.With("sprites", new List<Picture?> { ViewFixture.Art(b, "dial_moon"), ViewFixture.Art(b, "dial_club"), ViewFixture.Art(b, "dial_star") })
             .With("buttonImage", PictureFace);
         LetterDial = Dial(b, LockInputs, "Letter", 200, new LetterLogicButton(), out face);
@@ -106,7 +106,7 @@ public sealed class DialScene
         Bulb = ViewFixture.Box(b, inputs, "Bulb", 200, 250, 60, 60);
         SizeDial = Dial(b, inputs, "Size", 80, new ScaleLogicButton(), out _).With("targetTransform", Bulb).With("scales", Sizes.ToList());
         OneDial = Dial(b, inputs, "One", 250, new ColorLogicButton(), out face);
-        OneFace = Face(b, face);
+        OneFace = Face(face);
         OneDial.With("colorImage", OneFace).With("colors", new List<Color> { Colors[3] });
         // A dial authored with no values at all, outside the check.
         BlankDial = Dial(b, inputs, "Blank", 250, new LetterLogicButton(), out face);
@@ -140,7 +140,7 @@ public sealed class DialScene
         return dial;
     }
 
-    private static Image Face(SceneBuilder b, Element face) => face.AddComponent(new Image { BlocksTaps = false });
+    private static Image Face(Element face) => face.AddComponent(new Image { BlocksTaps = false });
 
     private static LogicCheckBaseButton Check(SceneBuilder b, Element parent, LogicFlags flag, List<LogicBaseButton> dials, List<int> answers)
     {

@@ -48,6 +48,53 @@ public sealed class DialogLayoutTests : RealSceneTest
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>The tall cards (the options and the controls page) hold rows that reach to their edges as tap
+    /// areas, so only their texts are held to the dashed line: a line such as the controls page's note on a key
+    /// that moved is as wide as its box, and a box wider than the line lets it run over the line.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryTextOfTheTallCardsStaysInsideItsDashedLine(bool landscape)
+    {
+        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
+        string[] tall = ["art/ui/dialog_panel_tall.svg", "art/ui/controls_panel.svg"];
+        var cards = runtime.ActiveScene!.Roots.SelectMany(r => r.SelfAndDescendants())
+            .Where(e => tall.Contains(e.GetComponent<Image>()?.Picture?.Name)).ToList();
+        // The options take the wide card on the landscape canvas; the controls page keeps its own.
+        Assert.Contains(cards, c => c.GetComponent<Image>()!.Picture!.Name == tall[1]);
+        var problems = new List<string>();
+        foreach (var card in cards)
+        {
+            var rect = CanvasRect.Of(card);
+            var picture = card.GetComponent<Image>()!.Picture!;
+            var sx = rect.Width / picture.Width;
+            var sy = rect.Height / picture.Height;
+            var inner = new CanvasRect(rect.X + (DashInset * sx), rect.Y + (DashInset * sy),
+                rect.Width - (2 * DashInset * sx), rect.Height - (2 * DashInset * sy));
+            foreach (var part in card.SelfAndDescendants().Where(e => e.GetComponent<Text>() is not null && !OnAButton(e, card)))
+            {
+                var r = CanvasRect.Of(part);
+                if (r.X < inner.X || r.Y < inner.Y || r.X + r.Width > inner.X + inner.Width || r.Y + r.Height > inner.Y + inner.Height)
+                {
+                    problems.Add($"{part.Path} ({r.X:0}, {r.Y:0}, {r.Width:0} × {r.Height:0}) reaches past the dashed line of {card.Path} (inside: {inner.X:0}–{inner.X + inner.Width:0}, {inner.Y:0}–{inner.Y + inner.Height:0})");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool OnAButton(Element e, Element card)
+    {
+        for (var at = e.Parent; at is not null && at != card; at = at.Parent)
+        {
+            if (at.GetComponent<Button>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The texts and buttons on a card (a button's own label is the button's business).</summary>
     private static IEnumerable<Element> Parts(Element card)
     {

@@ -35,8 +35,6 @@ public sealed class BenchSceneTests : IDisposable
 
     private Runtime runtime => game.Runtime;
 
-    private RecordingAudioBackend audio => game.Audio;
-
     /// <summary>A content folder that shares the game's art, fonts and sounds and lists the bench's scenes.</summary>
     public static string BenchContent(string folder)
     {

@@ -81,8 +81,7 @@ public class CombinationOrderTests
     public void ShownTimesSelectedGivesItsResult(ItemTypes shown, ItemTypes selected, ItemTypes made, ItemTypes endsOn)
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(InBar(shown));
-        s.Items.AddItem(selected);
+        s.Hold(InBar(shown), selected);
         Show(s, shown);
         s.Pick(selected);
         s.TakeSounds();
@@ -157,8 +156,7 @@ public class CombinationOrderTests
     public void TheKnifeKeptFromTheOtherOrderIsNoLongerShownAsZoomed()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(Item.Knife);
-        s.Items.AddItem(Item.Nut);
+        s.Hold(Item.Knife, Item.Nut);
         s.Zoom(Item.Knife);
         s.Pick(Item.Nut);
 
@@ -173,9 +171,7 @@ public class CombinationOrderTests
     public void TheGlowShowsWhereATapWouldCombineAndFollowsTheSelection()
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(Item.MusicBox);
-        s.Items.AddItem(Item.WindUpKey);
-        s.Items.AddItem(Item.DrawerKnob);
+        s.Hold(Item.MusicBox, Item.WindUpKey, Item.DrawerKnob);
         s.Zoom(Item.MusicBox);
         Assert.True(s.TurnCue.ActiveInHierarchy);   // the box has another side
         Assert.False(s.LookCue.ActiveInHierarchy);
@@ -203,8 +199,7 @@ public class CombinationOrderTests
     public void TheGlowMarksBothOrders(ItemTypes shown, ItemTypes selected, bool glows)
     {
         using var s = new CloseUpScene();
-        s.Items.AddItem(shown);
-        s.Items.AddItem(selected);
+        s.Hold(shown, selected);
         s.Zoom(shown);
         s.Pick(selected);
         s.H.Frames(1);
