@@ -306,9 +306,9 @@ public static class AutoplayCommands
     private static PlayContent? Content(IReadOnlyDictionary<string, string> options, TextWriter stderr)
     {
         var dir = Path.GetFullPath(options.GetValueOrDefault("--content", HostOptions.DefaultContentDir));
-        if (!Directory.Exists(dir))
+        if (GameSetup.ContentFolderProblem(dir) is { } missing)
         {
-            stderr.WriteLine($"Delvo: the content folder {dir} does not exist.");
+            stderr.WriteLine($"Delvo: {missing}");
             return null;
         }
         try

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.Content;
 
@@ -9,7 +10,7 @@ namespace Delvo.Game.Tests.Content;
 /// </summary>
 public sealed partial class ArtReadmeTests
 {
-    private static readonly string Art = Path.Combine(RepositoryRoot(), "content", "art");
+    private static readonly string Art = Path.Combine(Repository.Root(), "content", "art");
 
     private static readonly string[] Pictures =
         [.. Directory.GetFiles(Art, "*.svg", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(Art, p).Replace('\\', '/'))];
@@ -90,16 +91,4 @@ public sealed partial class ArtReadmeTests
     // `<view>_<what>.svg`, `NAME.marks.svg`: how names are made, not names.
     [GeneratedRegex(@"[<>]|^[A-Z]+\.")]
     private static partial Regex Placeholder();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Delvo.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
-    }
 }

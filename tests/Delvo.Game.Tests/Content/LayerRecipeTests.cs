@@ -1,3 +1,4 @@
+using Delvo.Game.Tests.Harness;
 using Delvo.LayerGen;
 
 namespace Delvo.Game.Tests.Content;
@@ -12,7 +13,7 @@ public sealed class LayerRecipeTests
     [Fact]
     public void EveryLayerIsInStepWithItsRecipeAndTheDrawingsItTakesFrom()
     {
-        var art = Path.Combine(RepositoryRoot(), "content", "art");
+        var art = Path.Combine(Repository.Root(), "content", "art");
         var recipes = LayerRecipes.Load(art);
         Assert.NotEmpty(recipes);
         var stale = recipes
@@ -94,17 +95,5 @@ public sealed class LayerRecipeTests
     {
         var error = Assert.Throws<LayerException>(() => Make(new LayerPart { From = "wall.svg", Take = [id] }));
         Assert.Contains(message, error.Message);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Delvo.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -1,5 +1,6 @@
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Game.Tests.Harness;
 using Delvo.NameGen;
 
 namespace Delvo.Game.Tests.Content;
@@ -10,7 +11,7 @@ public sealed class StageNameSourceTests
     [Fact]
     public void TheGeneratedNamesAreInStepWithTheContentTables()
     {
-        var root = RepositoryRoot();
+        var root = Repository.Root();
         var names = StageNames.Load(Path.Combine(root, StageNameSource.ContentFolder));
 
         foreach (var (file, text) in StageNameSource.Files(names))
@@ -26,17 +27,5 @@ public sealed class StageNameSourceTests
         Assert.Equal("WindUpKey", Item.NameOf(Item.WindUpKey));
         Assert.Equal("OpeningSeen", Flag.NameOf(Flag.OpeningSeen));
         Assert.Equal("None", Item.NameOf(ItemTypes.None));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Delvo.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Delvo.Game.Autoplay;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Game.Tests.Harness;
 
 namespace Delvo.Game.Tests.RealScenes;
 
@@ -38,7 +39,7 @@ public sealed partial class HostScriptTests : RealSceneTest
     public void TheScriptsMadeFromTheWalkthroughAreInStepWithIt()
     {
         var content = PlayContent.Load(Content);
-        var made = Directory.GetFiles(Path.Combine(RepositoryRoot(), "scripts"), "*.txt")
+        var made = Directory.GetFiles(Path.Combine(Repository.Root(), "scripts"), "*.txt")
             .Select(file => (File: file, Command: File.ReadLines(file).Take(8).FirstOrDefault(l => l.Contains(WalkthroughScript.CommandStart, StringComparison.Ordinal))))
             .Where(f => f.Command is not null)
             .ToList();

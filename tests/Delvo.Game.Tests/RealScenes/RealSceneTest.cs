@@ -9,6 +9,7 @@ using Delvo.Game.Hints;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
 using Delvo.Game.Stage;
+using Delvo.Game.Tests.Harness;
 using Delvo.Testing;
 
 namespace Delvo.Game.Tests.RealScenes;
@@ -181,19 +182,7 @@ public abstract class RealSceneTest : IDisposable
     // Commands that only look at the game, and need a window for it.
     private static readonly string[] LooksOnly = ["screenshot ", "dump ", "views "];
 
-    protected static string ScriptPath(string name) => Path.Combine(RepositoryRoot(), "scripts", name);
-
-    protected static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Delvo.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new InvalidOperationException("the repository root (Delvo.sln) is not above " + AppContext.BaseDirectory);
-    }
+    protected static string ScriptPath(string name) => Path.Combine(Repository.Root(), "scripts", name);
 
     public void Dispose() => game.Dispose();
 }
