@@ -242,7 +242,8 @@ public static class Program
     /// </summary>
     private static double SaveRatio(string contentDir, string dir)
     {
-        const int rounds = 9;
+        // A write that the disk makes wait now and then moves a median of few rounds: 15 of each.
+        const int rounds = 15;
         var scenes = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), null, SceneFileList.SceneListFile);
         var actionTimes = new List<double>();
         var rawTimes = new List<double>();

@@ -24,7 +24,9 @@ public sealed class FocusNavigator
 
     private readonly Runtime runtime;
     private readonly List<Element> order = [];
-    private readonly List<(DialogLayer Layer, Button? Before)> dialogs = [];
+    // Each dialog that came up, with what had the focus before it, and whether the focus has been on it; one
+    // opened with the pointer while the ring was hidden is kept as well, with the button that opened it.
+    private readonly List<(DialogLayer Layer, Button? Before, bool Greeted)> dialogs = [];
     private Vector2? lastCenter;
     private CanvasRect shownRect;
 
@@ -143,9 +145,35 @@ public sealed class FocusNavigator
         return null;
     }
 
+    /// <summary>After a tap fired <paramref name="button"/>: a dialog it brought up is kept with it, so that the
+    /// focus goes back to it when the dialog goes, even when the ring never showed on the dialog.</summary>
+    public void AfterTap(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (DialogLayer.Topmost(runtime) is { } layer && !dialogs.Exists(d => d.Layer == layer) && !Within(button.Element, layer.Element))
+        {
+            dialogs.Add((layer, button, false));
+        }
+    }
+
+    private static bool Within(Element element, Element ancestor)
+    {
+        for (var at = element; at is not null; at = at.Parent)
+        {
+            if (at == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Focuses <paramref name="button"/> (the ring's visibility stays as it is).</summary>
     public void Focus(Button? button)
     {
+        // A dialog that closed before the focus moved on (by a tap, or to where a dialog hands it) has nothing
+        // to hand back any more.
+        ForgetClosedDialogs();
         Current = button;
         if (button is { IsAlive: true })
         {
@@ -325,8 +353,32 @@ public sealed class FocusNavigator
             Current = null;
             return false;
         }
-        Focus((DialogDefault(candidates) ?? DialogReturn(candidates) ?? Nearest(candidates)).Button);
+        Focus((DialogDefault(candidates) ?? DialogReturn(candidates) ?? Greet(candidates) ?? Nearest(candidates)).Button);
         return false;
+    }
+
+    // A dialog opened with the pointer takes the focus on its cancel button the first time the ring shows on it.
+    private Focusable? Greet(IReadOnlyList<Focusable> candidates)
+    {
+        if (dialogs.Count == 0 || dialogs[^1] is not { Greeted: false } last || !last.Layer.IsActiveAndEnabled
+            || DialogLayer.Topmost(runtime) != last.Layer)
+        {
+            return null;
+        }
+        dialogs[^1] = last with { Greeted = true };
+        return CancelOf(last.Layer, candidates);
+    }
+
+    private static Focusable? CancelOf(DialogLayer layer, IReadOnlyList<Focusable> candidates)
+    {
+        foreach (var cancel in layer.CancelButtons)
+        {
+            if (cancel is not null && IndexOf(candidates, cancel) is var at and >= 0)
+            {
+                return candidates[at];
+            }
+        }
+        return null;
     }
 
     // A dialog that has just come up takes the focus on its cancel button, so that a key pressed twice never
@@ -337,13 +389,10 @@ public sealed class FocusNavigator
         {
             return null;
         }
-        foreach (var cancel in layer.CancelButtons)
+        if (CancelOf(layer, candidates) is { } cancel)
         {
-            if (cancel is not null && IndexOf(candidates, cancel) is var at and >= 0)
-            {
-                dialogs.Add((layer, Current));
-                return candidates[at];
-            }
+            dialogs.Add((layer, Current, true));
+            return cancel;
         }
         return null;
     }
@@ -355,7 +404,7 @@ public sealed class FocusNavigator
         Focusable? back = null;
         for (var i = dialogs.Count - 1; i >= 0; i--)
         {
-            var (layer, before) = dialogs[i];
+            var (layer, before, _) = dialogs[i];
             if (layer.IsActiveAndEnabled)
             {
                 break;

@@ -133,6 +133,7 @@ public sealed class TapRouter
                 {
                     runtime.Focus.Focus(button);
                     button.Fire();
+                    runtime.Focus.AfterTap(button);
                 }
             }
         }

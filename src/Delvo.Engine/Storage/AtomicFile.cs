@@ -154,14 +154,17 @@ internal sealed class AtomicFile
         return null;
     }
 
+    // Opened new, never through what is there: a leftover or a link makes the first try fail, and is removed
+    // before the second (asking first would cost every write two more calls to the file system).
     private Stream OpenTemp()
     {
-        if (File.Exists(TempPath) || new FileInfo(TempPath).LinkTarget is not null)
-        {
-            File.Delete(TempPath);
-        }
         try
         {
+            return OpenTempFile(TempPath);
+        }
+        catch (IOException) when (File.Exists(TempPath) || new FileInfo(TempPath).LinkTarget is not null)
+        {
+            File.Delete(TempPath);
             return OpenTempFile(TempPath);
         }
         catch (DirectoryNotFoundException)

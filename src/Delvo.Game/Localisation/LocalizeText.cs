@@ -7,7 +7,7 @@ using Delvo.Engine.UI;
 namespace Delvo.Game.Localisation;
 
 /// <summary>
-/// Gives its text element the variant for the game's language when it first runs: the first entry of that
+/// Gives its text element the variant for the game's language when it first shows: the first entry of that
 /// language, else the entry at <see cref="defaultIndex"/>, else the text stays as authored. The game's language
 /// is the system's unless the player chose one in the options; a new choice is followed at once.
 /// </summary>
@@ -29,8 +29,14 @@ public sealed class LocalizeText : Component
 
     private Action? follow;
 
-    protected override void OnFirstRun()
+    // The first time the element shows, not at its first run a frame later: a dialog that opens would otherwise
+    // show its authored text for one frame.
+    protected override void OnActivated()
     {
+        if (follow is not null)
+        {
+            return;
+        }
         apply();
         // The player may choose another language in the options: the text follows at once.
         follow = apply;

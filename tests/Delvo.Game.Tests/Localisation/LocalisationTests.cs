@@ -1,5 +1,6 @@
 using Delvo.Engine.Pictures;
 using Delvo.Engine.Platform;
+using Delvo.Engine.Scenes;
 using Delvo.Engine.UI;
 using Delvo.Game.Localisation;
 using Delvo.Game.Tests.Harness;
@@ -68,6 +69,31 @@ public class LocalisationTests
         h.Frames(2);
 
         Assert.Equal("ja", text!.Content);
+    }
+
+    /// <summary>A text that first shows after the start (a dialog that opens) is in the game's language on the
+    /// very frame it shows: the authored text is never drawn in between.</summary>
+    [Fact]
+    public void LocalizeTextIsInTheLanguageOnTheFrameItsElementFirstShows()
+    {
+        Text? text = null;
+        Element? label = null;
+        using var h = new GameHarness(new HarnessOptions { Platform = new FakePlatformServices { SystemLanguage = Ja } }, b =>
+        {
+            var list = new LocalizeText.TextDataList();
+            list.Add(new LocalizeText.TextData { Language = Ja, font = b.Runtime.Fonts.Default, message = "ja" });
+            list.Add(new LocalizeText.TextData { Language = En, font = b.Runtime.Fonts.Default, message = "en" });
+            label = b.Create("Label");
+            text = label.AddComponent(new Text { Content = "authored" });
+            label.AddComponent(new LocalizeText().With("textDataList", list));
+            label.SetActive(false);
+        });
+        h.Frames(2);
+        Assert.Equal("authored", text!.Content);
+
+        label!.SetActive(true);
+
+        Assert.Equal("ja", text.Content);
     }
 
     [Theory]

@@ -22,6 +22,31 @@ public sealed class FocusRingTests : RealSceneTest
     }
 
     [Fact]
+    public void ADialogUsedWithThePointerHandsTheFocusBackToWhatOpenedIt()
+    {
+        Tap("Main/Title/OptionsButton");
+        Tap("Main/OptionDialog/Panel/TextSpeed/Choice");
+        Key("Escape");                                                   // the keyboard takes over
+
+        Assert.False(Shown("Main/OptionDialog"));
+        Assert.Equal("Main/Title/OptionsButton", Focused);
+    }
+
+    [Fact]
+    public void ADialogClosedWithThePointerHandsTheFocusBackToWhatOpenedIt()
+    {
+        Tap("Main/Title/OptionsButton");
+        Tap("Main/OptionDialog/Panel/ControlsButton");
+        Tap("Main/ControlsDialog/Panel/CloseButton");
+        Key("ArrowDown");                                                // only shows the ring
+
+        Assert.Equal("Main/OptionDialog/Panel/ControlsButton", Focused);
+        Tap("Main/OptionDialog/Panel/CloseButton");
+        Key("ArrowDown");
+        Assert.Equal("Main/Title/OptionsButton", Focused);
+    }
+
+    [Fact]
     public void TheItemCloseUpOpensFromTheBarAndClosesBackToIt()
     {
         Tap("Main/Title/StartButton");

@@ -1,4 +1,5 @@
 using Delvo.Engine.Input;
+using Delvo.Game.GameScreen;
 using System.Numerics;
 
 namespace Delvo.Game.Tests.RealScenes;
@@ -108,6 +109,36 @@ public sealed class PointerAndHotspotTests : RealSceneTest
         runtime.Controls.PadUp(PadButton.Y);
         Frames(runtime, 2);
         Assert.False(Shown("Main/Game/HotspotLegend"));
+    }
+
+    /// <summary>The legend explains the marks it lies among: it covers none of them, in any view, in either
+    /// arrangement (what lies under it could not be seen while the reveal is held).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheLegendCoversNoHotspotOfAnyView(bool landscape)
+    {
+        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        runtime.Controls.PadDown(PadButton.Y);
+        var covered = new List<string>();
+        foreach (var view in runtime.Find(Rooms)!.Children.Select(c => c.GetComponent<Room>()).OfType<Room>())
+        {
+            RoomManager.Instance.MoveRoom(view);
+            Frames(runtime, 2);
+            var legend = CanvasRect.Of(runtime.Find("Main/Game/HotspotLegend")!);
+            foreach (var spot in runtime.Focus.Hotspots())
+            {
+                var r = spot.Target.Rect;
+                if (r.X < legend.X + legend.Width && legend.X < r.X + r.Width && r.Y < legend.Y + legend.Height && legend.Y < r.Y + r.Height)
+                {
+                    covered.Add($"{view.Element.Name}: {spot.Target.Button.Element.Name} ({r.X:0}, {r.Y:0}, {r.Width:0} × {r.Height:0}) under the legend ({legend.X:0}, {legend.Y:0}, {legend.Width:0} × {legend.Height:0})");
+                }
+            }
+        }
+        runtime.Controls.PadUp(PadButton.Y);
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
     }
 
     private Dictionary<string, HotspotKind> Kinds() =>
