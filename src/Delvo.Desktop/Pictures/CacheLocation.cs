@@ -1,3 +1,5 @@
+using Delvo.Engine.Storage;
+
 namespace Delvo.Desktop.Pictures;
 
 /// <summary>Where rasterised pictures are kept between runs.</summary>
@@ -5,7 +7,7 @@ public static class CacheLocation
 {
     /// <summary>
     /// The given folder when there is one; else <c>$XDG_CACHE_HOME/delvo/pictures</c> when that variable holds
-    /// an absolute path; else <c>~/.cache/delvo/pictures</c>.
+    /// an absolute path; else <c>~/.cache/delvo/pictures</c>; with no home folder either, an error.
     /// </summary>
     public static string Resolve(string? overrideDir, Func<string, string?> environment, string homeDir)
     {
@@ -13,9 +15,9 @@ public static class CacheLocation
         {
             return Path.GetFullPath(overrideDir);
         }
-        var xdg = environment("XDG_CACHE_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(homeDir, ".cache");
-        return Path.Combine(root, "delvo", "pictures");
+        var folder = UserFolder.Of("XDG_CACHE_HOME", ".cache", environment, homeDir)
+            ?? throw new InvalidOperationException("there is no home directory to keep the picture cache in; give a folder with --cache-dir.");
+        return Path.Combine(folder, "pictures");
     }
 
     public static string Resolve(string? overrideDir) =>

@@ -203,9 +203,10 @@ public sealed class ScriptRunner(
             case "tap":
             case "press":
             case "release":
+            case "hover":
             {
                 var name = command.ToLowerInvariant();
-                var mode = name switch { "press" => PointerMode.Down, "release" => PointerMode.Up, _ => PointerMode.Tap };
+                var mode = name switch { "press" => PointerMode.Down, "release" => PointerMode.Up, "hover" => PointerMode.Move, _ => PointerMode.Tap };
                 return args switch
                 {
                     0 => Fail(lineNumber, $"{name}: missing argument ({name} PATH, or {name} X Y)"),
@@ -218,14 +219,6 @@ public sealed class ScriptRunner(
                 return Pressed(command, "NAME", lineNumber, out var keyState) && Key(tokens[1], keyState, lineNumber);
             case "pad":
                 return Pressed(command, "BUTTON", lineNumber, out var padState) && Pad(tokens[1], padState, lineNumber);
-            case "hover":
-                return args switch
-                {
-                    0 => Fail(lineNumber, "hover: missing argument (hover PATH, or hover X Y)"),
-                    1 => HoverPath(tokens[1], lineNumber),
-                    2 => HoverPoint(tokens[1], tokens[2], lineNumber),
-                    _ => Fail(lineNumber, "hover: too many arguments (hover PATH, or hover X Y; quote a path with spaces)"),
-                };
             case "wait":
                 return Arity(command, "SECONDS", lineNumber) && Wait(tokens[1], lineNumber);
             case "frames":
@@ -261,12 +254,15 @@ public sealed class ScriptRunner(
         Tap,
         Down,
         Up,
+        /// <summary>A mouse move (hover): nothing is pressed.</summary>
+        Move,
     }
 
     private static string CommandOf(PointerMode mode) => mode switch
     {
         PointerMode.Down => "press",
         PointerMode.Up => "release",
+        PointerMode.Move => "hover",
         _ => "tap",
     };
 
@@ -279,6 +275,9 @@ public sealed class ScriptRunner(
                 break;
             case PointerMode.Up:
                 runtime.Input.PointerUp(point);
+                break;
+            case PointerMode.Move:
+                runtime.Input.PointerMove(point);
                 break;
             default:
                 runtime.Input.Tap(point);
@@ -296,7 +295,8 @@ public sealed class ScriptRunner(
             return Fail(lineNumber, $"{command}: no element at '{path}'");
         }
         var point = CanvasRect.Of(element).Center;
-        var warning = TapWarning(element, point);
+        // A move only points: whatever lies under it, nothing is pressed, so there is nothing to warn of.
+        var warning = mode == PointerMode.Move ? null : TapWarning(element, point);
         if (warning is not null)
         {
             errors.WriteLine($"{where}:{lineNumber}: {command}: warning: '{path}' {warning}");
@@ -402,13 +402,13 @@ public sealed class ScriptRunner(
         if (KeyChord.TryParse(name, out var parsed) && parsed.Value.Code != Settings.ControlsSettings.FullscreenKey)
         {
             var chord = parsed.Value;
-            if (state != PressState.Up)
-            {
-                runtime.Controls.KeyDown(chord.Code, chord.Shift ? KeyModifiers.Shift : KeyModifiers.None);
-            }
             if (state == PressState.Up)
             {
                 runtime.Controls.KeyUp(chord.Code);
+            }
+            else
+            {
+                runtime.Controls.KeyDown(chord.Code, chord.Shift ? KeyModifiers.Shift : KeyModifiers.None);
             }
             RunFrames(1);
             if (state == PressState.Press)
@@ -444,29 +444,6 @@ public sealed class ScriptRunner(
         {
             runtime.Controls.PadUp(button);
         }
-        return true;
-    }
-
-    private bool HoverPath(string path, int lineNumber)
-    {
-        var element = runtime.Find(path);
-        if (element is null)
-        {
-            return Fail(lineNumber, $"hover: no element at '{path}'");
-        }
-        runtime.Input.PointerMove(CanvasRect.Of(element).Center);
-        RunFrames(1);
-        return true;
-    }
-
-    private bool HoverPoint(string xText, string yText, int lineNumber)
-    {
-        if (!TryFloat(xText, out var x) || !TryFloat(yText, out var y))
-        {
-            return Fail(lineNumber, BadNumber("hover", TryFloat(xText, out _) ? yText : xText) + " (hover X Y takes canvas units; quote a path with spaces)");
-        }
-        runtime.Input.PointerMove(new Vector2(x, y));
-        RunFrames(1);
         return true;
     }
 

@@ -25,7 +25,6 @@ public sealed class SettingsStore
 
     private const int CurrentFormat = 1;
     private const string FormatKey = "format";
-    private const string AppDirectoryName = "delvo";
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -124,16 +123,8 @@ public sealed class SettingsStore
         {
             return configDirOverride;
         }
-        var configHome = getEnvironment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(configHome) && Path.IsPathRooted(configHome))
-        {
-            return Path.Combine(configHome, AppDirectoryName);
-        }
-        if (string.IsNullOrEmpty(homeDirectory))
-        {
-            throw new InvalidOperationException("there is no home directory to keep the settings in; give a folder with --config-dir.");
-        }
-        return Path.Combine(homeDirectory, ".config", AppDirectoryName);
+        return UserFolder.Of("XDG_CONFIG_HOME", ".config", getEnvironment, homeDirectory)
+            ?? throw new InvalidOperationException("there is no home directory to keep the settings in; give a folder with --config-dir.");
     }
 
     /// <summary>The section's values: as stored, with defaults for what is missing or unusable.</summary>

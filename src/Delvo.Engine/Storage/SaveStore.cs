@@ -33,7 +33,6 @@ public sealed class SaveStore
     public const string NoticeKey = "save";
 
     private const int CurrentFormat = 1;
-    private const string AppDirectoryName = "delvo";
 
     private static readonly JsonEncodedText FormatName = JsonEncodedText.Encode("format");
     private static readonly JsonEncodedText ValuesName = JsonEncodedText.Encode("values");
@@ -154,19 +153,9 @@ public sealed class SaveStore
             return dataDirOverride;
         }
 
-        var dataHome = getEnvironment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(dataHome) && Path.IsPathRooted(dataHome))
-        {
-            return Path.Combine(dataHome, AppDirectoryName);
-        }
-
-        if (string.IsNullOrEmpty(homeDirectory))
-        {
-            throw new InvalidOperationException(
+        return UserFolder.Of("XDG_DATA_HOME", Path.Combine(".local", "share"), getEnvironment, homeDirectory)
+            ?? throw new InvalidOperationException(
                 "Delvo: there is no home directory to keep the save file in; give a data directory explicitly.");
-        }
-
-        return Path.Combine(homeDirectory, ".local", "share", AppDirectoryName);
     }
 
     public void Save(string key, bool value)
