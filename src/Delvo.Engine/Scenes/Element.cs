@@ -52,14 +52,14 @@ public sealed class Element
     public int SortOrder
     {
         get => sortOrder;
-        set { sortOrder = value; Runtime.TransformVersion++; }
+        set => Set(ref sortOrder, value);
     }
 
     /// <summary>Width and height in canvas units before scaling.</summary>
     public Vector2 Size
     {
         get => size;
-        set { size = value; Runtime.TransformVersion++; }
+        set => Set(ref size, value);
     }
 
     public bool ActiveSelf => activeSelf;
@@ -70,13 +70,13 @@ public sealed class Element
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Runtime.TransformVersion++; }
+        set => Set(ref localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Runtime.TransformVersion++; }
+        set => Set(ref localRotation, Quaternion.Normalize(value));
     }
 
     /// <summary>Rotation about x, y and z in degrees, applied z first, then x, then y.</summary>
@@ -89,7 +89,18 @@ public sealed class Element
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Runtime.TransformVersion++; }
+        set => Set(ref localScale, value);
+    }
+
+    // A change of place, size, turn, scale or draw order makes every world transform stale; setting the value an
+    // element already has (a cue that follows its part every frame) changes nothing, and keeps them.
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Runtime.TransformVersion++;
+        }
     }
 
     public Quaternion WorldRotation
