@@ -59,10 +59,30 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
         {
             Runtime.CrossFade.Begin(CanvasRect.Of(directionRoom.Element), CrossFadeSeconds);
         }
+        var left = currentRoom;
         currentRoom?.Element.SetActive(false);
         currentRoom = directionRoom;
         directionRoom.Element.SetActive(true);
         ShowArrowsOf(directionRoom);
+        if (left is not null && left.DownRoom == directionRoom)
+        {
+            FocusTheWayInto(left, directionRoom);
+        }
+    }
+
+    // Back out of a close-up, the keyboard's focus goes to the area that led into it, as a dialog that has gone
+    // hands it back, rather than to whatever lay nearest the down arrow.
+    private void FocusTheWayInto(Room closeUp, Room room)
+    {
+        foreach (var element in room.Element.SelfAndDescendants())
+        {
+            if (element.GetComponent<ZoomButton>() is { } zoom && zoom.DestinationRoom == closeUp
+                && element.GetComponent<Button>() is { IsActiveAndEnabled: true, CanFire: true } button)
+            {
+                Runtime.Focus.Focus(button);
+                return;
+            }
+        }
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ namespace Delvo.Game.Options;
 /// The controls page: a row per action with its keyboard key and its controller button. Tapping one (or
 /// activating it with the focus) waits for the next key or button, which becomes the action's first binding;
 /// a key that did something else stops doing it, and the page says so. Escape (or the controller's Back) stops
-/// waiting. The defaults can be restored. The bindings are kept in the settings file at once.
+/// waiting, and so does the other device's back (the controller's B while a key is awaited). The defaults can be restored. The bindings are kept in the settings file at once.
 /// </summary>
 public sealed class ControlsPage : Component
 {
@@ -95,13 +95,18 @@ public sealed class ControlsPage : Component
         {
             return;
         }
-        var cancel = input.Key is { Code: PhysicalKeys.Escape } || input.Button is PadButton.Back;
+        var otherDevice = (binding.Device == InputDevice.Pad) != (input.Button is not null);
+        // The other device's back (the controller's B while a key is awaited, Backspace while a button is) can
+        // never be bound here, so it calls the wait off too: a player with the controller alone is not stuck.
+        var otherDevicesBack = otherDevice
+            && (input.Key is { } k ? Runtime.Controls.ActionOf(k) : Runtime.Controls.ActionOf(input.Button!.Value)) == InputAction.Back;
+        var cancel = input.Key is { Code: PhysicalKeys.Escape } || input.Button is PadButton.Back || otherDevicesBack;
         if (cancel)
         {
             StopListening();
             return;
         }
-        if ((binding.Device == InputDevice.Pad) != (input.Button is not null))
+        if (otherDevice)
         {
             // A key for a controller's button, or the other way round: go on waiting for the right one.
             Runtime.Controls.CaptureNext(Take);

@@ -71,6 +71,29 @@ public sealed class ControlsPageTests : RealSceneTest
         Assert.False(runtime.Controls.IsCapturing);
     }
 
+    /// <summary>A controller can never give a key: a player with the controller alone who set a keyboard cell
+    /// waiting calls it off with the controller's own back button, and the keyboard's back key does the same for a
+    /// controller's cell.</summary>
+    [Fact]
+    public void TheOtherDevicesBackButtonCallsOffTheWait()
+    {
+        OpenPage();
+        Tap($"{Page}/Panel/Hint/Keys");
+        runtime.Controls.PadDown(PadButton.B);
+        Frames(runtime, 2);
+
+        Assert.False(runtime.Controls.IsCapturing);
+        Assert.Equal("F1", Cell("Hint", "Keys"));
+        Assert.True(Shown(Page));                                      // the wait was called off, not the page
+
+        Tap($"{Page}/Panel/Hint/Pad");
+        Key("Backspace");
+
+        Assert.False(runtime.Controls.IsCapturing);
+        Assert.Equal("X", Cell("Hint", "Pad"));
+        Assert.True(Shown(Page));
+    }
+
     [Fact]
     public void TheDefaultsComeBackAndBackClosesThePageBeforeTheOptions()
     {

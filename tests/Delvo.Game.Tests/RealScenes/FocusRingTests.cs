@@ -1,3 +1,6 @@
+using Delvo.Engine.UI;
+using Delvo.Game.Inventory;
+using Delvo.Game.Stage;
 namespace Delvo.Game.Tests.RealScenes;
 
 /// <summary>The keyboard's focus on the game's own scenes: where it goes when a dialog comes and goes, and
@@ -44,6 +47,26 @@ public sealed class FocusRingTests : RealSceneTest
         Tap("Main/OptionDialog/Panel/CloseButton");
         Key("ArrowDown");
         Assert.Equal("Main/Title/OptionsButton", Focused);
+    }
+
+    [Fact]
+    public void LeavingACloseUpPutsTheFocusOnTheAreaThatLedIntoIt()
+    {
+        Tap("Main/Title/StartButton");
+        WaitForOpening();
+        ItemManager.Instance.AddItem(Item.DrawerKnob);
+        ItemManager.Instance.AddItem(Item.Screwdriver);
+        ItemManager.Instance.AddItem(Item.WindUpKey);                    // the bar's third slot lies near the arrow
+        runtime.Focus.Focus(runtime.Find($"{Rooms}/01_01/Comforter")!.GetComponent<Button>());
+        Key("ArrowDown");                                                // shows the ring
+        Assert.Equal($"{Rooms}/01_01/Comforter", Focused);
+        Key("Enter");
+        Assert.True(Shown($"{Rooms}/01_01_02"));
+
+        Key("Escape");
+
+        Assert.True(Shown($"{Rooms}/01_01"));
+        Assert.Equal($"{Rooms}/01_01/Comforter", Focused);
     }
 
     [Fact]
