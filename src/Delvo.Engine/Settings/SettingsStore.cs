@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Delvo.Engine.Storage;
 
 namespace Delvo.Engine.Settings;
@@ -26,13 +25,7 @@ public sealed class SettingsStore
     private const int CurrentFormat = 1;
     private const string FormatKey = "format";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-        WriteIndented = true,
-        IgnoreReadOnlyProperties = true,
-    };
+    private static readonly JsonSerializerOptions Json = SettingsJson.FileOptions();
 
     private readonly JsonObject root;
     private readonly Dictionary<Type, object> sections = new();
