@@ -79,7 +79,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         // The window opens as the player left it: its size, place and fullscreen state come from the settings
         // unless the command line says otherwise.
-        var stored = options.Settings?.Get<WindowSettings>() ?? new WindowSettings();
+        var settings = options.Settings ?? options.SettingsReading?.GetAwaiter().GetResult();
+        var stored = settings?.Get<WindowSettings>() ?? new WindowSettings();
         windowedSize = options.WindowSize
             ?? (stored.HasSize ? WindowPlacement.FitOnDisplay(stored.Width, stored.Height, mode.Width, mode.Height) : Letterbox.DefaultWindowSize(mode.Width, mode.Height));
         windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
