@@ -13,6 +13,8 @@ namespace Delvo.Bench;
 /// Measures Delvo side by side with a bare MonoGame app, both run in this one run at the same window size, and
 /// prints one <c>name: value</c> line per figure (the README says what each measures). Run with
 /// <c>dotnet build Delvo.sln -c Release &amp;&amp; dotnet run -c Release --no-build --project bench/Delvo.Bench</c>.
+/// Both programs are measured as players run the game: published self-contained and precompiled, the way
+/// <c>scripts/install.sh</c> publishes it, side by side in one folder of this project's <c>obj</c>.
 /// Every child draws offscreen, so the machine's display does not enter the figures; for the frame figures software
 /// GL rasterises on the calling thread (LP_NUM_THREADS=0), so the main thread's CPU time is the whole cost of a frame.
 /// </summary>
@@ -35,10 +37,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var here = AppContext.BaseDirectory;
-        var root = RepositoryRoot(here);
-        var delvo = FindProgram(root, here, "src", "Delvo.Desktop", "Delvo.dll");
-        var bare = FindProgram(root, here, "bench", "Delvo.BareApp", "Delvo.BareApp.dll");
+        var root = RepositoryRoot(AppContext.BaseDirectory);
+        var (delvo, bare) = PublishBoth(root);
         var scratch = Directory.CreateTempSubdirectory("delvo-bench-").FullName;
         var figures = new List<(string, double)>();
         void Figure(string name, double value)
@@ -118,23 +118,56 @@ public static class Program
 
     private static string RepositoryRoot(string here) => Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
 
-    /// <summary>A program of the repository built in the same configuration as this one.</summary>
-    private static string FindProgram(string root, string here, string folder, string project, string dll)
+    /// <summary>
+    /// The game and the bare app published alike, as the install publishes the game (self-contained, precompiled
+    /// into one image with the framework), each into its own folder under this project's <c>obj/published</c>;
+    /// the build folders there are the publishes' own, so a later publish only redoes what changed.
+    /// Returns the two programs' paths.
+    /// </summary>
+    private static (string Game, string Bare) PublishBoth(string root)
     {
-        // bench/Delvo.Bench/bin/<config>/net10.0 → <folder>/<project>/bin/<config>/net10.0
-        var tfm = new DirectoryInfo(here.TrimEnd('/'));
-        var config = tfm.Parent!.Name;
-        var path = Path.Combine(root, folder, project, "bin", config, tfm.Name, dll);
-        if (!File.Exists(path))
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var published = Path.Combine(root, "bench", "Delvo.Bench", "obj", "published", rid);
+        var watch = Stopwatch.StartNew();
+        var game = Task.Run(() => Publish(root, Path.Combine("src", "Delvo.Desktop"), rid, Path.Combine(published, "game"), "Delvo"));
+        var bare = Task.Run(() => Publish(root, Path.Combine("bench", "Delvo.BareApp"), rid, Path.Combine(published, "bare"), "Delvo.BareApp"));
+        var paths = (game.Result, bare.Result);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Delvo.Bench: both programs published to {published} in {watch.Elapsed.TotalSeconds:0} s."));
+        return paths;
+    }
+
+    private static string Publish(string root, string project, string rid, string folder, string program)
+    {
+        var info = new ProcessStartInfo("dotnet")
         {
-            throw new FileNotFoundException($"{project} is not built: {path} (build it in {config}).");
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = root,
+        };
+        foreach (var arg in new[]
+        {
+            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-p:PublishReadyToRun=true",
+            "--artifacts-path", folder + ".build", "-o", folder, "--nologo", "-v", "q",
+        })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var path = Path.Combine(folder, program);
+        if (process.ExitCode != 0 || !File.Exists(path))
+        {
+            throw new InvalidOperationException($"dotnet publish {project} failed (exit {process.ExitCode}): {output}{stderr.Result}");
         }
         return path;
     }
 
-    private static ProcessStartInfo Start(string dll, string args, bool oneThreadGl = false)
+    private static ProcessStartInfo Start(string program, string args, bool oneThreadGl = false)
     {
-        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
+        var info = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -151,10 +184,10 @@ public static class Program
     }
 
     /// <summary>Milliseconds from launching the program to the line it prints, seen from outside.</summary>
-    private static double TimeToLine(string dll, string args, string expected)
+    private static double TimeToLine(string program, string args, string expected)
     {
         var watch = Stopwatch.StartNew();
-        using var process = Process.Start(Start(dll, args))!;
+        using var process = Process.Start(Start(program, args))!;
         var stderr = process.StandardError.ReadToEndAsync();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
@@ -168,18 +201,18 @@ public static class Program
             }
         }
         process.WaitForExit();
-        throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} ended (exit {process.ExitCode}) without saying '{expected}': {stderr.Result}");
+        throw new InvalidOperationException($"{Path.GetFileName(program)} {args} ended (exit {process.ExitCode}) without saying '{expected}': {stderr.Result}");
     }
 
-    private static string RunChild(string dll, string args, bool oneThreadGl = false)
+    private static string RunChild(string program, string args, bool oneThreadGl = false)
     {
-        using var process = Process.Start(Start(dll, args, oneThreadGl))!;
+        using var process = Process.Start(Start(program, args, oneThreadGl))!;
         var stderr = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} failed (exit {process.ExitCode}): {output}{stderr.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {args} failed (exit {process.ExitCode}): {output}{stderr.Result}");
         }
         return output;
     }
