@@ -269,51 +269,59 @@ public static class Program
 
     /// <summary>
     /// The real game, headless, from New Game to the knob under the pillow: the save store's time for the frame
-    /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw
-    /// (temporary file, flushed to disk, renamed over the old one, which is there as the save's is), medians over
-    /// several rounds.
+    /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw, the way
+    /// any careful program replaces a file (a new temporary file, flushed to disk, renamed over the old one, which is
+    /// there as the save's is). The disk's own pauses come and go within a second, so each round times a raw write
+    /// just before and just after the action, in the same folder, and the figure is the median of the rounds' ratios
+    /// (the action against the mean of its two raw writes).
     /// </summary>
     private static double SaveRatio(string contentDir, string dir)
     {
-        // A write that the disk makes wait now and then moves a median of few rounds: 15 of each.
-        const int rounds = 15;
+        const int rounds = 25;
         var scenes = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), null, SceneFileList.SceneListFile);
-        var actionTimes = new List<double>();
-        var rawTimes = new List<double>();
+        var ratios = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
             var data = Path.Combine(dir, $"round-{round}");
             var store = new SaveStore(Path.Combine(data, SaveStore.FileName), TextWriter.Null);
-            using (var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open())
+            using var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open();
+            var host = new HeadlessScriptHost(runtime);
+            var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
+            foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })
             {
-                var host = new HeadlessScriptHost(runtime);
-                var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
-                foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })
-                {
-                    runner.Execute(line, 0);
-                }
-                var (writes, ticks) = (store.FileWrites, store.WriteTicks);
-                if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
-                {
-                    throw new InvalidOperationException("The bench's save action no longer saves: the knob was not picked up.");
-                }
-                actionTimes.Add(Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds);
+                runner.Execute(line, 0);
             }
-            var bytes = File.ReadAllBytes(store.FilePath);
+
+            // The raw writes replace a file of the size the save will have, beside it.
             var raw = Path.Combine(data, "raw.json");
-            // The save replaced the file the earlier actions wrote; so does the raw write (replacing a file costs
-            // the file system more than giving a new one its name).
-            File.WriteAllBytes(raw, bytes);
-            var watch = Stopwatch.StartNew();
-            var tmp = raw + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            var before = File.ReadAllBytes(store.FilePath);
+            File.WriteAllBytes(raw, before);
+            var rawBefore = RawAtomicWrite(raw, before);
+
+            var (writes, ticks) = (store.FileWrites, store.WriteTicks);
+            if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                throw new InvalidOperationException("The bench's save action no longer saves: the knob was not picked up.");
             }
-            File.Move(tmp, raw, overwrite: true);
-            rawTimes.Add(watch.Elapsed.TotalMilliseconds);
+            var action = Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds;
+
+            var rawAfter = RawAtomicWrite(raw, File.ReadAllBytes(store.FilePath));
+            ratios.Add(action / ((rawBefore + rawAfter) / 2));
         }
-        return Median(actionTimes) / Median(rawTimes);
+        return Median(ratios);
+    }
+
+    /// <summary>Milliseconds to replace <paramref name="path"/> with <paramref name="bytes"/> atomically, nothing more.</summary>
+    private static double RawAtomicWrite(string path, byte[] bytes)
+    {
+        var watch = Stopwatch.StartNew();
+        var tmp = path + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+        return watch.Elapsed.TotalMilliseconds;
     }
 }
