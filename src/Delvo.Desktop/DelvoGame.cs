@@ -123,6 +123,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     // The real window is made just before this runs (MonoGame replaces a stand-in window made earlier).
     protected override void Initialize()
     {
+        StartTrace.Mark("graphics device made");
         base.Initialize();
         if (options.Offscreen)
         {
@@ -231,6 +232,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
+        StartTrace.Mark("content loaded");
     }
 
     /// <summary>Steps the engine by <paramref name="deltaTime"/> and draws one frame (presenting it when there is
@@ -317,6 +319,10 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         }
         var changed = RenderCanvas();
         FramesDrawn++;
+        if (FramesDrawn <= 2)
+        {
+            StartTrace.Mark($"frame {FramesDrawn} drawn");
+        }
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;

@@ -134,7 +134,12 @@ public static class Launcher
         stderr = TextWriter.Synchronized(stderr);
         // The settings are read on a worker while SDL starts; the window waits for them where it takes its size
         // and place from them.
-        var settingsReading = Task.Run(() => OpenSettings(parsed.ConfigDir, stderr).ReadAllSections());
+        var settingsReading = Task.Run(() =>
+        {
+            var read = OpenSettings(parsed.ConfigDir, stderr).ReadAllSections();
+            StartTrace.Mark("settings read");
+            return read;
+        });
         var work = StartWork.Begin(contentDir, parsed.DataDir, new PlatformOptions
         {
             LanguageCode = parsed.Language,
@@ -171,6 +176,7 @@ public static class Launcher
         try
         {
             game = new DelvoGame(window);
+            StartTrace.Mark("window made");
         }
         catch
         {
