@@ -318,6 +318,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             return false;
         }
         var changed = RenderCanvas();
+        pacer.FrameDrawn();
         FramesDrawn++;
         if (FramesDrawn <= 2)
         {
