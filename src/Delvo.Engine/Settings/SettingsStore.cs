@@ -16,7 +16,8 @@ namespace Delvo.Engine.Settings;
 /// A file that is not a JSON object is set aside, byte for byte, under a "damaged" name, said once on the console, and every
 /// section starts from its defaults. A single value of the wrong kind (text where a number belongs) gives that
 /// key its default and is said once. A write that fails is said on the console and the game goes on with the
-/// values in memory. Everything runs on the game loop's thread.
+/// values in memory. Everything runs on the game loop's thread, once the store is handed to it (the desktop reads
+/// the file and its sections on a worker while the window starts, see <see cref="ReadAllSections"/>).
 /// </remarks>
 public sealed class SettingsStore
 {
@@ -130,6 +131,17 @@ public sealed class SettingsStore
         var section = Read<T>();
         sections[typeof(T)] = section;
         return section;
+    }
+
+    /// <summary>Reads every section the game has now rather than at its first use, so that a worker can do it
+    /// before handing the store to the game loop; what a section's values say of themselves is said now.</summary>
+    public SettingsStore ReadAllSections()
+    {
+        Get<WindowSettings>();
+        Get<AudioSettings>();
+        Get<PlaySettings>();
+        Get<ControlsSettings>();
+        return this;
     }
 
     /// <summary>Sets the section's values (brought into range), writes the file, and raises <see cref="Changed"/>.</summary>
