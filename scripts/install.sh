@@ -35,7 +35,11 @@ esac
 rid="linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')"
 out="$(pwd)/dist/delvo-$rid"
 rm -rf "$out"
-dotnet publish src/Delvo.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$out" --nologo -v q
+# Precompiled with the framework it carries into one image (the project asks for a composite image whenever a
+# self-contained program is precompiled). The build has a folder of its own, so that what a development build
+# left in obj/ never mixes into it.
+dotnet publish src/Delvo.Desktop -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true \
+  --artifacts-path "$(pwd)/dist/build-$rid" -o "$out" --nologo -v q
 
 mkdir -p "$(dirname "$lib")" "$(dirname "$bin")" "$(dirname "$entry")" "$(dirname "$icon")"
 rm -rf "$lib"

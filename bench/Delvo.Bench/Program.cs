@@ -13,6 +13,8 @@ namespace Delvo.Bench;
 /// Measures Delvo side by side with a bare MonoGame app, both run in this one run at the same window size, and
 /// prints one <c>name: value</c> line per figure (the README says what each measures). Run with
 /// <c>dotnet build Delvo.sln -c Release &amp;&amp; dotnet run -c Release --no-build --project bench/Delvo.Bench</c>.
+/// Both programs are measured as players run the game: published self-contained and precompiled, the way
+/// <c>scripts/install.sh</c> publishes it, side by side in one folder of this project's <c>obj</c>.
 /// Every child draws offscreen, so the machine's display does not enter the figures; for the frame figures software
 /// GL rasterises on the calling thread (LP_NUM_THREADS=0), so the main thread's CPU time is the whole cost of a frame.
 /// </summary>
@@ -35,10 +37,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var here = AppContext.BaseDirectory;
-        var root = RepositoryRoot(here);
-        var delvo = FindProgram(root, here, "src", "Delvo.Desktop", "Delvo.dll");
-        var bare = FindProgram(root, here, "bench", "Delvo.BareApp", "Delvo.BareApp.dll");
+        var root = RepositoryRoot(AppContext.BaseDirectory);
+        var (delvo, bare) = PublishBoth(root);
         var scratch = Directory.CreateTempSubdirectory("delvo-bench-").FullName;
         var figures = new List<(string, double)>();
         void Figure(string name, double value)
@@ -118,23 +118,56 @@ public static class Program
 
     private static string RepositoryRoot(string here) => Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
 
-    /// <summary>A program of the repository built in the same configuration as this one.</summary>
-    private static string FindProgram(string root, string here, string folder, string project, string dll)
+    /// <summary>
+    /// The game and the bare app published alike, as the install publishes the game (self-contained, precompiled
+    /// into one image with the framework), each into its own folder under this project's <c>obj/published</c>;
+    /// the build folders there are the publishes' own, so a later publish only redoes what changed.
+    /// Returns the two programs' paths.
+    /// </summary>
+    private static (string Game, string Bare) PublishBoth(string root)
     {
-        // bench/Delvo.Bench/bin/<config>/net10.0 → <folder>/<project>/bin/<config>/net10.0
-        var tfm = new DirectoryInfo(here.TrimEnd('/'));
-        var config = tfm.Parent!.Name;
-        var path = Path.Combine(root, folder, project, "bin", config, tfm.Name, dll);
-        if (!File.Exists(path))
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var published = Path.Combine(root, "bench", "Delvo.Bench", "obj", "published", rid);
+        var watch = Stopwatch.StartNew();
+        var game = Task.Run(() => Publish(root, Path.Combine("src", "Delvo.Desktop"), rid, Path.Combine(published, "game"), "Delvo"));
+        var bare = Task.Run(() => Publish(root, Path.Combine("bench", "Delvo.BareApp"), rid, Path.Combine(published, "bare"), "Delvo.BareApp"));
+        var paths = (game.Result, bare.Result);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Delvo.Bench: both programs published to {published} in {watch.Elapsed.TotalSeconds:0} s."));
+        return paths;
+    }
+
+    private static string Publish(string root, string project, string rid, string folder, string program)
+    {
+        var info = new ProcessStartInfo("dotnet")
         {
-            throw new FileNotFoundException($"{project} is not built: {path} (build it in {config}).");
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = root,
+        };
+        foreach (var arg in new[]
+        {
+            "publish", project, "-c", "Release", "-r", rid, "--self-contained", "-p:PublishReadyToRun=true",
+            "--artifacts-path", folder + ".build", "-o", folder, "--nologo", "-v", "q",
+        })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var path = Path.Combine(folder, program);
+        if (process.ExitCode != 0 || !File.Exists(path))
+        {
+            throw new InvalidOperationException($"dotnet publish {project} failed (exit {process.ExitCode}): {output}{stderr.Result}");
         }
         return path;
     }
 
-    private static ProcessStartInfo Start(string dll, string args, bool oneThreadGl = false)
+    private static ProcessStartInfo Start(string program, string args, bool oneThreadGl = false)
     {
-        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {args}")
+        var info = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -151,10 +184,10 @@ public static class Program
     }
 
     /// <summary>Milliseconds from launching the program to the line it prints, seen from outside.</summary>
-    private static double TimeToLine(string dll, string args, string expected)
+    private static double TimeToLine(string program, string args, string expected)
     {
         var watch = Stopwatch.StartNew();
-        using var process = Process.Start(Start(dll, args))!;
+        using var process = Process.Start(Start(program, args))!;
         var stderr = process.StandardError.ReadToEndAsync();
         string? line;
         while ((line = process.StandardOutput.ReadLine()) is not null)
@@ -168,18 +201,18 @@ public static class Program
             }
         }
         process.WaitForExit();
-        throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} ended (exit {process.ExitCode}) without saying '{expected}': {stderr.Result}");
+        throw new InvalidOperationException($"{Path.GetFileName(program)} {args} ended (exit {process.ExitCode}) without saying '{expected}': {stderr.Result}");
     }
 
-    private static string RunChild(string dll, string args, bool oneThreadGl = false)
+    private static string RunChild(string program, string args, bool oneThreadGl = false)
     {
-        using var process = Process.Start(Start(dll, args, oneThreadGl))!;
+        using var process = Process.Start(Start(program, args, oneThreadGl))!;
         var stderr = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} {args} failed (exit {process.ExitCode}): {output}{stderr.Result}");
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {args} failed (exit {process.ExitCode}): {output}{stderr.Result}");
         }
         return output;
     }
@@ -236,51 +269,59 @@ public static class Program
 
     /// <summary>
     /// The real game, headless, from New Game to the knob under the pillow: the save store's time for the frame
-    /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw
-    /// (temporary file, flushed to disk, renamed over the old one, which is there as the save's is), medians over
-    /// several rounds.
+    /// of that one tap (the item enters the bar and its status changes) against writing the same bytes raw, the way
+    /// any careful program replaces a file (a new temporary file, flushed to disk, renamed over the old one, which is
+    /// there as the save's is). The disk's own pauses come and go within a second, so each round times a raw write
+    /// just before and just after the action, in the same folder, and the figure is the median of the rounds' ratios
+    /// (the action against the mean of its two raw writes).
     /// </summary>
     private static double SaveRatio(string contentDir, string dir)
     {
-        // A write that the disk makes wait now and then moves a median of few rounds: 15 of each.
-        const int rounds = 15;
+        const int rounds = 25;
         var scenes = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), null, SceneFileList.SceneListFile);
-        var actionTimes = new List<double>();
-        var rawTimes = new List<double>();
+        var ratios = new List<double>();
         for (var round = 0; round < rounds; round++)
         {
             var data = Path.Combine(dir, $"round-{round}");
             var store = new SaveStore(Path.Combine(data, SaveStore.FileName), TextWriter.Null);
-            using (var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open())
+            using var runtime = new GameSetup { ContentDir = contentDir, Scenes = scenes, StartScene = 1, Diagnostics = TextWriter.Null, SaveStore = store, Platform = new FakePlatformServices() }.Open();
+            var host = new HeadlessScriptHost(runtime);
+            var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
+            foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })
             {
-                var host = new HeadlessScriptHost(runtime);
-                var runner = new ScriptRunner(runtime, host, TextWriter.Null, TextWriter.Null, store.Snapshot);
-                foreach (var line in new[] { "wait 1", "tap Main/Title/StartButton", "wait 3.5", "tap Main/Game/Rooms/01_01/Pillow", "wait 0.3", "tap Main/Game/Rooms/01_01_01/Pillow", "wait 0.3" })
-                {
-                    runner.Execute(line, 0);
-                }
-                var (writes, ticks) = (store.FileWrites, store.WriteTicks);
-                if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
-                {
-                    throw new InvalidOperationException("The bench's save action no longer saves: the knob was not picked up.");
-                }
-                actionTimes.Add(Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds);
+                runner.Execute(line, 0);
             }
-            var bytes = File.ReadAllBytes(store.FilePath);
+
+            // The raw writes replace a file of the size the save will have, beside it.
             var raw = Path.Combine(data, "raw.json");
-            // The save replaced the file the earlier actions wrote; so does the raw write (replacing a file costs
-            // the file system more than giving a new one its name).
-            File.WriteAllBytes(raw, bytes);
-            var watch = Stopwatch.StartNew();
-            var tmp = raw + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            var before = File.ReadAllBytes(store.FilePath);
+            File.WriteAllBytes(raw, before);
+            var rawBefore = RawAtomicWrite(raw, before);
+
+            var (writes, ticks) = (store.FileWrites, store.WriteTicks);
+            if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                throw new InvalidOperationException("The bench's save action no longer saves: the knob was not picked up.");
             }
-            File.Move(tmp, raw, overwrite: true);
-            rawTimes.Add(watch.Elapsed.TotalMilliseconds);
+            var action = Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds;
+
+            var rawAfter = RawAtomicWrite(raw, File.ReadAllBytes(store.FilePath));
+            ratios.Add(action / ((rawBefore + rawAfter) / 2));
         }
-        return Median(actionTimes) / Median(rawTimes);
+        return Median(ratios);
+    }
+
+    /// <summary>Milliseconds to replace <paramref name="path"/> with <paramref name="bytes"/> atomically, nothing more.</summary>
+    private static double RawAtomicWrite(string path, byte[] bytes)
+    {
+        var watch = Stopwatch.StartNew();
+        var tmp = path + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+        return watch.Elapsed.TotalMilliseconds;
     }
 }

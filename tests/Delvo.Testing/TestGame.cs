@@ -112,9 +112,16 @@ public sealed class TestGame : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Wait(double seconds) => Frames((int)Math.Round(seconds / Step));
 
-    /// <summary>Taps the canvas centre of <paramref name="element"/> and runs the frame that delivers it.</summary>
+    /// <summary>
+    /// Taps the canvas centre of <paramref name="element"/> and runs the frame that delivers it, once a view
+    /// fading in has arrived (as a player sees it; it takes no press before).
+    /// </summary>
     public void Tap(Element element)
     {
+        while (Runtime.CrossFade.IsActive)
+        {
+            Runtime.Step(Step);
+        }
         Runtime.Input.Tap(CanvasRect.Of(element).Center);
         Frames(1);
     }

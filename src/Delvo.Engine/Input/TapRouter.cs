@@ -117,6 +117,12 @@ public sealed class TapRouter
                 continue;
             }
             var target = HitTest(point);
+            if (down && !runtime.CrossFade.TakesPressOn(target.Hit))
+            {
+                // The view under it is still fading in: no press, and no ripple of a miss either.
+                pressed = null;
+                continue;
+            }
             if (down)
             {
                 pressed = target.Button;

@@ -20,7 +20,8 @@ namespace Delvo.Engine.Storage;
 /// sees an exception. The store reads only a regular file of at most <see cref="MaxFileBytes"/>: a file whose
 /// content is damaged, or one too large to be a save, is set aside under a "damaged" name with its bytes
 /// intact and the store starts empty; a FIFO, a device or a folder in its place, or a file that cannot be
-/// opened for reading, is left untouched and nothing is written this session.
+/// opened for reading, is left untouched and nothing is written this session. While another game (another
+/// window) plays on the same file, the store reads it and writes nothing (<see cref="SaveLock"/>).
 /// </remarks>
 public sealed class SaveStore
 {
@@ -48,6 +49,11 @@ public sealed class SaveStore
 
     // Set when the existing file could be neither read nor set aside: writing would destroy it.
     private bool writesBlocked;
+
+    // Whether this process holds the file's lock; set when another game plays on the file, which the store
+    // then reads but never writes, moves or copies.
+    private bool holdsLock;
+    private bool inUseElsewhere;
 
     // Batches open now (nested ones join the outermost), and whether a value changed inside them.
     private int batchDepth;
@@ -78,6 +84,11 @@ public sealed class SaveStore
         this.console = console ?? Console.Error;
         this.clock = clock;
         writer = new Utf8JsonWriter(buffer);
+        // With no save file yet there is nothing to guard: the lock is taken at the first write.
+        if (File.Exists(FilePath))
+        {
+            TakeLock(atStart: true);
+        }
         LoadFile();
     }
 
@@ -308,7 +319,7 @@ public sealed class SaveStore
             return;
         }
 
-        if (writesBlocked || cutShort)
+        if (writesBlocked || cutShort || !holdsLock && !TakeLock(atStart: false))
         {
             return;
         }
@@ -469,6 +480,38 @@ public sealed class SaveStore
         return buffer[..length];
     }
 
+    /// <summary>
+    /// Takes the file's lock when it can; false when another game holds it, which blocks writing for the
+    /// session and tells the player. A store that did not take it at the start (no save file yet) takes it at
+    /// its first write, unless a save file it never read or wrote has appeared meanwhile: another game wrote
+    /// that, and the older progress of this one must not go over it.
+    /// </summary>
+    private bool TakeLock(bool atStart)
+    {
+        var outcome = SaveLock.Take(FilePath, makeFolder: !atStart);
+        if (outcome == SaveLock.Outcome.NotPossible)
+        {
+            // The write itself reports what is wrong with the folder.
+            return true;
+        }
+
+        var fileIsOurs = atStart || FileWrites > 0 || startBytes is not null || !File.Exists(FilePath);
+        if (outcome == SaveLock.Outcome.Held && fileIsOurs)
+        {
+            holdsLock = true;
+            return true;
+        }
+
+        inUseElsewhere = true;
+        writesBlocked = true;
+        console.WriteLine(
+            $"Delvo: another game is playing on the save file {FilePath}; this one shows the progress it read and saves nothing this session.");
+        Trouble = new Notice(NoticeKey,
+            "Progress is not saved in this window: another Delvo window is playing on the same save. Play on in that one.",
+            "このウィンドウでは進行状況を保存しません。別のDelvoのウィンドウが同じセーブデータで遊んでいます。そちらで続けてください。");
+        return false;
+    }
+
     // The file is there but is not one the store may read or replace: it stays exactly as it is, and the
     // game runs without saving.
     private void LeaveAlone(string reason, string japaneseReason)
@@ -489,7 +532,7 @@ public sealed class SaveStore
     /// </summary>
     public string? KeepDamagedCopy(string problem)
     {
-        if (startBytes is not { } data)
+        if (inUseElsewhere || startBytes is not { } data)
         {
             return null;
         }
@@ -513,6 +556,12 @@ public sealed class SaveStore
     /// </summary>
     private void SetAside(byte[]? data, string problem)
     {
+        if (inUseElsewhere)
+        {
+            // The game that owns the file deals with it; this one starts empty and saves nothing.
+            return;
+        }
+
         var keptAs = file.SetAside(clock(), data, out var failure);
         if (keptAs is not null)
         {

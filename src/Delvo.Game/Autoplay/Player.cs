@@ -52,9 +52,6 @@ public sealed class Player
     /// <summary>Frames run after each tap before the next, at least (a whole number of tenths of a second).</summary>
     public int PauseFrames { get; set; }
 
-    /// <summary>Whether settling also waits for a change of view to finish cross-fading on the screen (nothing in
-    /// the game waits for it; a screenshot does, to show the view arrived at).</summary>
-    public bool WaitsForCrossFades { get; set; }
 
     /// <summary>Called after each tap has settled (the wanderer checks the game's invariants there).</summary>
     public Action? AfterTap { get; set; }
@@ -172,8 +169,9 @@ public sealed class Player
         pendingFrames += frames;
     }
 
+    // A view that is still fading in takes no press.
     private bool Busy =>
-        runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene || (WaitsForCrossFades && runtime.CrossFade.IsActive);
+        runtime.RunningSequences > 0 || runtime.RunningTweens > 0 || runtime.IsLoadingScene || runtime.CrossFade.IsActive;
 
     private void Step(int frames)
     {

@@ -44,7 +44,6 @@ public static class WalkthroughScript
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var shots = what.Shots;
             player.PauseFrames = PauseFrames;
-            player.WaitsForCrossFades = true;
             player.Lines = recording.Add;
             player.AfterTap = () =>
             {

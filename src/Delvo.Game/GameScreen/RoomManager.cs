@@ -1,6 +1,5 @@
 using Delvo.Engine;
 using Delvo.Engine.UI;
-using Delvo.Engine.Input;
 using Delvo.Engine.Settings;
 using Delvo.Game.Frame;
 
@@ -51,13 +50,14 @@ public sealed class RoomManager : SceneSingleton<RoomManager>
     /// Hides the current room, then shows <paramref name="directionRoom"/> (so the old room's views are
     /// inactive before the new one's activate), then shows each arrow whose neighbour exists, where the room
     /// wants it (<see cref="RoomArrows"/>). A room left while it showed fades into the new one
-    /// (<see cref="CrossFadeSeconds"/>); nothing waits for the fade.
+    /// (<see cref="CrossFadeSeconds"/>); the new room takes no press until the fade is over, and nothing else
+    /// waits for it.
     /// </summary>
     public void MoveRoom(Room directionRoom)
     {
         if (currentRoom is { } leaving && leaving != directionRoom && leaving.Element.ActiveInHierarchy)
         {
-            Runtime.CrossFade.Begin(CanvasRect.Of(directionRoom.Element), CrossFadeSeconds);
+            Runtime.CrossFade.Begin(directionRoom.Element, CrossFadeSeconds);
         }
         var left = currentRoom;
         currentRoom?.Element.SetActive(false);

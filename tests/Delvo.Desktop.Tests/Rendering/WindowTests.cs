@@ -348,7 +348,9 @@ public sealed class WindowTests(RenderFixture fixture)
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
             var seen = new List<float>();
-            for (var i = 0; i < 2000 && !load.IsDone; i++)
+            // Bounded by time, not by frames: on a loaded machine the workers may take several seconds.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!load.IsDone && DateTime.UtcNow < deadline)
             {
                 Game.RunManualFrame(1f / 60f);
                 seen.Add(load.Progress);
@@ -360,10 +362,10 @@ public sealed class WindowTests(RenderFixture fixture)
             var mole = pixels[(int)(667 * RenderFixture.Scale) * w + (int)((375 - 150) * RenderFixture.Scale)];
             return (seen, load.IsDone, Game.Pictures.PreparedOnMainThread - mainThreadBefore, log.ToString(), mole);
         });
-        Assert.True(done);
+        Assert.True(done, $"the scene was still loading after {progress.Count} frames, at {progress[^1]}");
         Assert.Equal(1f, progress[^1]);
         Assert.True(progress.Zip(progress.Skip(1)).All(p => p.First <= p.Second), string.Join(", ", progress));
-        Assert.Equal(0, onMainThread);
+        Assert.True(onMainThread == 0, $"{onMainThread} pictures were prepared on the main thread: {messages}");
         Assert.Equal(1, CountOf(messages, "art/missing.svg"));
         Assert.True(molePixel.A == 255 && molePixel.R > 100, $"the mole's body: {molePixel}");
     }

@@ -218,7 +218,8 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Empty(store.Snapshot());
         Assert.Empty(console.ToString());
-        Assert.Single(Directory.GetFiles(folder.Path));
+        // Nothing set aside: the file stays, beside the lock every store takes on a save file.
+        Assert.Equal([SaveStore.FileName, SaveStore.FileName + ".lock"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]

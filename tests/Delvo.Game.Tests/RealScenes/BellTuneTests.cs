@@ -24,6 +24,7 @@ public sealed class BellTuneTests : RealSceneTest
         Data.SaveFlagStatus(Flag.FigurineFirstPush, LogicStatus.Clear);   // a later push: no leaf panel
         RoomManager.Instance.MoveRoom(runtime.Find(View)!.GetComponent<Room>()!);
         Frames(runtime, 2);
+        UntilFadedIn(runtime);
 
         var note = runtime.Find(View + "/Note")!.GetComponent<Image>()!;
         var push = runtime.Find(View + "/PushButton")!;

@@ -99,6 +99,8 @@ public sealed class KilledAtEverySaveTests : RealSceneTest
             Frames(runtime, 1);
         }
         Frames(runtime, 5);
+        // A view that a sequence moved to at its end takes no press until it has faded in.
+        UntilFadedIn(runtime);
     }
 
     // The next tap in a view, passing over taps on the bar (selecting the item to use there).

@@ -59,6 +59,15 @@ public abstract class RealSceneTest : IDisposable
         }
     }
 
+    /// <summary>Runs frames until the view last moved to has faded in: it takes no press before.</summary>
+    protected static void UntilFadedIn(Runtime rt)
+    {
+        while (rt.CrossFade.IsActive)
+        {
+            rt.Step(1f / 60f);
+        }
+    }
+
     protected void Tap(string path)
     {
         var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");

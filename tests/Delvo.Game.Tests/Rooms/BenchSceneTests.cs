@@ -74,6 +74,11 @@ public sealed class BenchSceneTests : IDisposable
     {
         var e = runtime.Find(path) ?? throw new InvalidOperationException($"no element at {path}");
         Assert.True(runtime.Input.TapReachesButton(e), $"a tap on {path} reaches no button");
+        // As a player, who sees the view only once it has faded in (it takes no press before).
+        while (runtime.CrossFade.IsActive)
+        {
+            Frames(1);
+        }
         runtime.Input.Tap(CanvasRect.Of(e).Center);
         Frames(1);
     }

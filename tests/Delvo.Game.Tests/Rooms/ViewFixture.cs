@@ -102,6 +102,11 @@ public sealed class ViewFixture : IDisposable
     {
         Scene.RoomManager.MoveRoom(view.GetComponent<Room>()!);
         H.Frames(1);
+        // A view fading in takes no press: the fixture's taps come once it is there.
+        while (H.Runtime.CrossFade.IsActive)
+        {
+            H.Frames(1);
+        }
     }
 
     public bool InView(Component view) => view.Element.ActiveInHierarchy;
