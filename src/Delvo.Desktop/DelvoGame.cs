@@ -79,7 +79,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         // The window opens as the player left it: its size, place and fullscreen state come from the settings
         // unless the command line says otherwise.
-        var stored = options.Settings?.Get<WindowSettings>() ?? new WindowSettings();
+        var settings = options.Settings ?? options.SettingsReading?.GetAwaiter().GetResult();
+        var stored = settings?.Get<WindowSettings>() ?? new WindowSettings();
         windowedSize = options.WindowSize
             ?? (stored.HasSize ? WindowPlacement.FitOnDisplay(stored.Width, stored.Height, mode.Width, mode.Height) : Letterbox.DefaultWindowSize(mode.Width, mode.Height));
         windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
@@ -122,6 +123,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     // The real window is made just before this runs (MonoGame replaces a stand-in window made earlier).
     protected override void Initialize()
     {
+        StartTrace.Mark("graphics device made");
         base.Initialize();
         if (options.Offscreen)
         {
@@ -230,6 +232,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         // Render targets keep their contents on the desktop; should a reset ever lose them, draw again.
         GraphicsDevice.DeviceReset += (_, _) => renderer.Invalidate();
         base.LoadContent();
+        StartTrace.Mark("content loaded");
     }
 
     /// <summary>Steps the engine by <paramref name="deltaTime"/> and draws one frame (presenting it when there is
@@ -315,13 +318,34 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             return false;
         }
         var changed = RenderCanvas();
+        pacer.FrameDrawn();
         FramesDrawn++;
+        if (FramesDrawn <= 2)
+        {
+            StartTrace.Mark($"frame {FramesDrawn} drawn");
+        }
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;
         }
-        return pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+        // MonoGame deletes the textures disposed since the last present at the present after next: a still
+        // screen presents those two as well, so that textures let go leave memory now rather than in seconds.
+        if (Pictures.TexturesReleased != releasesSeen)
+        {
+            releasesSeen = Pictures.TexturesReleased;
+            presentsToFreeTextures = 2;
+        }
+        var present = pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+        if (presentsToFreeTextures > 0)
+        {
+            presentsToFreeTextures--;
+            present = true;
+        }
+        return present;
     }
+
+    private long releasesSeen;
+    private int presentsToFreeTextures;
 
     protected override void Draw(GameTime gameTime)
     {

@@ -45,6 +45,10 @@ public sealed record HostOptions
     /// <summary>The player's settings (the window's size and place among them); kept in memory only when not given.</summary>
     public SettingsStore? Settings { get; init; }
 
+    /// <summary>The player's settings while a worker still reads them, when <see cref="Settings"/> is not given:
+    /// the window waits for them only once SDL has started, where it takes its size and place from them.</summary>
+    public Task<SettingsStore>? SettingsReading { get; init; }
+
     /// <summary>The ads layer, installed for the game before the start scene loads (none: adverts are off).</summary>
     public AdsHosting? Ads { get; init; }
 

@@ -132,8 +132,14 @@ public static class Launcher
 
         // Workers report problems while the main thread goes on.
         stderr = TextWriter.Synchronized(stderr);
-        // The settings are read first, on this thread: the window opens at their size and place.
-        var settings = OpenSettings(parsed.ConfigDir, stderr);
+        // The settings are read on a worker while SDL starts; the window waits for them where it takes its size
+        // and place from them.
+        var settingsReading = Task.Run(() =>
+        {
+            var read = OpenSettings(parsed.ConfigDir, stderr).ReadAllSections();
+            StartTrace.Mark("settings read");
+            return read;
+        });
         var work = StartWork.Begin(contentDir, parsed.DataDir, new PlatformOptions
         {
             LanguageCode = parsed.Language,
@@ -150,7 +156,7 @@ public static class Launcher
                 return 2;
             }
             using var headlessAds = AdsHosting.Create(parsed.Ads, followFrames: true, parsed.AdsPreview, ready.Platform, stderr);
-            return RunHeadless(parsed, ready.Game(contentDir, parsed.StartScene, settings, stderr), headlessAds, stdout, stderr);
+            return RunHeadless(parsed, ready.Game(contentDir, parsed.StartScene, settingsReading.GetAwaiter().GetResult(), stderr), headlessAds, stdout, stderr);
         }
 
         // SDL starts (in the window's constructor) while the workers read and open the rest.
@@ -163,13 +169,14 @@ public static class Launcher
             Offscreen = parsed.Offscreen || benchmark,
             VSync = !benchmark,
             CacheDir = parsed.CacheDir,
-            Settings = settings,
+            SettingsReading = settingsReading,
             Diagnostics = stderr,
         };
         DelvoGame game;
         try
         {
             game = new DelvoGame(window);
+            StartTrace.Mark("window made");
         }
         catch
         {
@@ -198,10 +205,14 @@ public static class Launcher
         }
         var platform = started.Platform;
         using var ads = AdsHosting.Create(parsed.Ads, followFrames: parsed.Script is not null, parsed.AdsPreview, platform, stderr);
+        // The window has waited for them already.
+        var settings = settingsReading.GetAwaiter().GetResult();
         var options = window with
         {
             Game = started.Game(contentDir, parsed.StartScene, settings, stderr),
             Ads = ads,
+            Settings = settings,
+            SettingsReading = null,
         };
         try
         {

@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Engine.StartTrace.Mark("main");
         MallocTuning.KeepLean();
         return Launcher.Run(args, Console.Out, Console.Error);
     }

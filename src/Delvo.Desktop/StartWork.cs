@@ -36,6 +36,7 @@ internal sealed class StartWork
         {
             var list = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), name => sounds.Result.AcceptsAnyName || sounds.Result.Contains(name), sceneList);
             PrepareAhead(list, startScene);
+            StartTrace.Mark("scenes read");
             return list;
         });
         // The save file is opened only once the scene list is known to be good (a broken one ends the start
@@ -53,7 +54,12 @@ internal sealed class StartWork
         if (openAudio)
         {
             var messages = audioMessages;
-            audio = Task.Run(() => AudioBackends.CreateBest(messages, quietLock: stderr));
+            audio = Task.Run(() =>
+            {
+                var backend = AudioBackends.CreateBest(messages, quietLock: stderr);
+                StartTrace.Mark("audio opened");
+                return backend;
+            });
         }
     }
 

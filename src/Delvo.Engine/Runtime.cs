@@ -414,6 +414,7 @@ public sealed class Runtime : IDisposable
             Lifecycle.EndBuild([scene, KeptScene]);
         }
         TransformVersion++;
+        StartTrace.Mark($"scene {source.Name} built");
     }
 
     /// <summary>Creates an element at the root of the active scene (or the kept one when none is loaded).</summary>

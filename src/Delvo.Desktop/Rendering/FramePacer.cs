@@ -17,6 +17,7 @@ internal sealed class FramePacer
 
     private TimeSpan? lastFrameStart;
     private TimeSpan? lastPresent;
+    private bool anyDrawn;
 
     /// <param name="refreshRate">The display's refresh rate in hertz (0 or a nonsense value: 60).</param>
     public FramePacer(double refreshRate)
@@ -31,7 +32,7 @@ internal sealed class FramePacer
     /// <summary>How long to wait, at <paramref name="now"/>, before the next frame may start.</summary>
     public TimeSpan WaitBeforeFrame(TimeSpan now)
     {
-        if (lastFrameStart is not { } last)
+        if (!anyDrawn || lastFrameStart is not { } last)
         {
             return TimeSpan.Zero;
         }
@@ -41,6 +42,10 @@ internal sealed class FramePacer
 
     /// <summary>A frame starts at <paramref name="now"/>.</summary>
     public void FrameStarted(TimeSpan now) => lastFrameStart = now;
+
+    /// <summary>A frame was drawn. Until the first one, frames start without waiting: MonoGame steps once before
+    /// its loop begins, and the first frame is not held back a refresh behind that step.</summary>
+    public void FrameDrawn() => anyDrawn = true;
 
     /// <summary>Whether the frame drawn at <paramref name="now"/> is presented: always when the canvas changed,
     /// else only when the last present is <see cref="StillPresentInterval"/> old.</summary>

@@ -18,7 +18,8 @@ namespace Delvo.Engine.Settings;
 /// key its default and is said once; a value out of its range, or a key name the game does not know, is brought
 /// into range or left out, and that too is said once, naming the key and what is used. A folder where the file
 /// should be is said as such. A write that fails is said on the console and the game goes on with the
-/// values in memory. Everything runs on the game loop's thread.
+/// values in memory. Everything runs on the game loop's thread, once the store is handed to it (the desktop reads
+/// the file and its sections on a worker while the window starts, see <see cref="ReadAllSections"/>).
 /// </remarks>
 public sealed class SettingsStore
 {
@@ -137,6 +138,17 @@ public sealed class SettingsStore
         var section = Read<T>();
         sections[typeof(T)] = section;
         return section;
+    }
+
+    /// <summary>Reads every section the game has now rather than at its first use, so that a worker can do it
+    /// before handing the store to the game loop; what a section's values say of themselves is said now.</summary>
+    public SettingsStore ReadAllSections()
+    {
+        Get<WindowSettings>();
+        Get<AudioSettings>();
+        Get<PlaySettings>();
+        Get<ControlsSettings>();
+        return this;
     }
 
     /// <summary>Sets the section's values (brought into range), writes the file, and raises <see cref="Changed"/>.</summary>

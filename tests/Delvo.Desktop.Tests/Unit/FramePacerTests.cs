@@ -18,9 +18,23 @@ public sealed class FramePacerTests
         Assert.Equal(intervalMs, pacer.Interval.TotalMilliseconds, 3);
         Assert.Equal(TimeSpan.Zero, pacer.WaitBeforeFrame(Ms(0)));
         pacer.FrameStarted(Ms(100));
+        pacer.FrameDrawn();
         Assert.Equal(intervalMs - 4, pacer.WaitBeforeFrame(Ms(104)).TotalMilliseconds, 3);
         Assert.Equal(TimeSpan.Zero, pacer.WaitBeforeFrame(Ms(100 + intervalMs)));
         Assert.Equal(TimeSpan.Zero, pacer.WaitBeforeFrame(Ms(500)));   // a slow frame is not made up for
+    }
+
+    [Fact]
+    public void StepsBeforeTheFirstFrameIsDrawnDoNotWait()
+    {
+        var pacer = new FramePacer(60);
+        // MonoGame's step before its loop, then the loop's first step: the first frame follows at once.
+        pacer.FrameStarted(Ms(100));
+        Assert.Equal(TimeSpan.Zero, pacer.WaitBeforeFrame(Ms(102)));
+        pacer.FrameStarted(Ms(102));
+        pacer.FrameDrawn();
+        // From the first frame drawn on, frames keep the display's rate.
+        Assert.Equal(1000.0 / 60.0 - 2, pacer.WaitBeforeFrame(Ms(104)).TotalMilliseconds, 3);
     }
 
     [Fact]

@@ -108,6 +108,24 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("\"play.reduceMotion\"", text);
     }
 
+    [Fact]
+    public async Task Sections_read_on_a_worker_are_said_once_and_handed_over_as_read()
+    {
+        File.WriteAllText(FilePath, """{ "play": { "reduceMotion": "yes" }, "window": { "width": "wide", "height": 700 }, "audio": { "musicVolume": 0.5 } }""");
+
+        var store = await Task.Run(() => Open().ReadAllSections());
+        var said = console.ToString();
+
+        Assert.Contains("\"window.width\"", said);
+        Assert.Contains("\"play.reduceMotion\"", said);
+        Assert.Equal(700, store.Get<WindowSettings>().Height);
+        Assert.False(store.Get<WindowSettings>().HasSize);
+        Assert.Equal(0.5f, store.Get<AudioSettings>().MusicVolume);
+        Assert.Equal(new ControlsSettings(), store.Get<ControlsSettings>());
+        Assert.False(store.Get<PlaySettings>().ReduceMotion);
+        Assert.Equal(said, console.ToString());
+    }
+
     [Theory]
     [InlineData(2.5f, -1f, 1f, 0f)]
     [InlineData(float.NaN, 0.5f, 1f, 0.5f)]
