@@ -44,12 +44,8 @@ public sealed class LargeTextTests
     [MemberData(nameof(Cases))]
     public void No_text_runs_out_of_its_box_at_the_large_size(SystemLanguage language, bool landscape, float unit)
     {
-        using var game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = language } });
-        game.RunUntilScene("Main");
-        game.Frames(30);
+        using var game = OpenAtLargeText(language, landscape);
         var runtime = game.Runtime;
-        runtime.Settings.Update<PlaySettings>(p => p with { TextSize = TextSize.Large });
-        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
         ShowLongestNotices(runtime);
         game.Frames(2);
         using var fonts = new FontCache();
@@ -95,12 +91,8 @@ public sealed class LargeTextTests
     [MemberData(nameof(Cases))]
     public void The_controls_pages_waiting_texts_keep_a_readable_size(SystemLanguage language, bool landscape, float unit)
     {
-        using var game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = language } });
-        game.RunUntilScene("Main");
-        game.Frames(30);
+        using var game = OpenAtLargeText(language, landscape);
         var runtime = game.Runtime;
-        runtime.Settings.Update<PlaySettings>(p => p with { TextSize = TextSize.Large });
-        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
         game.Tap("Main/Title/OptionsButton");
         game.Frames(30);
         game.Tap("Main/OptionDialog/Panel/ControlsButton");
@@ -133,6 +125,17 @@ public sealed class LargeTextTests
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The game on its title screen, in <paramref name="language"/>, with large text, on the canvas of the arrangement.</summary>
+    private static TestGame OpenAtLargeText(SystemLanguage language, bool landscape)
+    {
+        var game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = language } });
+        game.RunUntilScene("Main");
+        game.Frames(30);
+        game.Runtime.Settings.Update<PlaySettings>(p => p with { TextSize = TextSize.Large });
+        game.Runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
+        return game;
     }
 
     /// <summary>Everything <paramref name="text"/> can show: what it shows now and what its component puts there as the game goes.</summary>
