@@ -15,7 +15,9 @@ namespace Delvo.Engine.Settings;
 /// <remarks>
 /// A file that is not a JSON object is set aside, byte for byte, under a "damaged" name, said once on the console, and every
 /// section starts from its defaults. A single value of the wrong kind (text where a number belongs) gives that
-/// key its default and is said once. A write that fails is said on the console and the game goes on with the
+/// key its default and is said once; a value out of its range, or a key name the game does not know, is brought
+/// into range or left out, and that too is said once, naming the key and what is used. A folder where the file
+/// should be is said as such. A write that fails is said on the console and the game goes on with the
 /// values in memory. Everything runs on the game loop's thread, once the store is handed to it (the desktop reads
 /// the file and its sections on a worker while the window starts, see <see cref="ReadAllSections"/>).
 /// </remarks>
@@ -81,6 +83,11 @@ public sealed class SettingsStore
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             return new SettingsStore(file, NewRoot(), console, writable: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && Directory.Exists(path))
+        {
+            console.WriteLine($"Delvo: the settings file {path} is a folder, not a file; the default settings are used and not saved this session.");
+            return new SettingsStore(file, NewRoot(), console, writable: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -192,7 +199,16 @@ public sealed class SettingsStore
         {
             try
             {
-                return (JsonSerializer.Deserialize<T>(copy, Json) ?? new T()).Checked();
+                var read = JsonSerializer.Deserialize<T>(copy, Json) ?? new T();
+                var used = read.Checked();
+                if (!read.Equals(used))
+                {
+                    foreach (var line in SettingsCorrections.Between(T.SectionName, read, used, Json))
+                    {
+                        console.WriteLine($"Delvo: settings file {FilePath}: {line}");
+                    }
+                }
+                return used;
             }
             catch (JsonException e) when (KeyOf(e.Path) is { } key && copy.ContainsKey(key))
             {
