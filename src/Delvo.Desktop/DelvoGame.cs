@@ -329,8 +329,24 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         {
             SceneFramesDrawn++;
         }
-        return pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+        // MonoGame deletes the textures disposed since the last present at the present after next: a still
+        // screen presents those two as well, so that textures let go leave memory now rather than in seconds.
+        if (Pictures.TexturesReleased != releasesSeen)
+        {
+            releasesSeen = Pictures.TexturesReleased;
+            presentsToFreeTextures = 2;
+        }
+        var present = pacer.ShouldPresent(manualFrames ? manualTime : clock.Elapsed, changed);
+        if (presentsToFreeTextures > 0)
+        {
+            presentsToFreeTextures--;
+            present = true;
+        }
+        return present;
     }
+
+    private long releasesSeen;
+    private int presentsToFreeTextures;
 
     protected override void Draw(GameTime gameTime)
     {

@@ -52,7 +52,8 @@ public sealed class PictureStore : IDisposable
         if (workerCount <= 0)
         {
             // Each rasterising holds a drawing's parsed tree, Skia's layers for its blurs and its pixels: two at
-            // once keep up with play (the frame's own pictures are made at once when they are missing).
+            // once while a scene waits for its pictures, one during play (the frame's own pictures are made at
+            // once when they are missing).
             workerCount = Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
         }
         workers = new RasterWorkers(workerCount, () => cache, finished.Enqueue);
@@ -71,14 +72,19 @@ public sealed class PictureStore : IDisposable
     /// <summary>
     /// Bytes of texture memory the store keeps when it can, at the reference size; a larger window scales it by
     /// the pixels it has more (the pictures of one frame are always kept). A whole stage's pictures would take
-    /// well over a gigabyte; a view and the frame around it need a few dozen megabytes.
+    /// well over a gigabyte; a view and the frame around it need about a dozen megabytes, and a picture let go is read
+    /// back from the disk cache in a few milliseconds when it is drawn again.
     /// </summary>
-    public long TextureBudget { get; set; } = 32L << 20;
+    public long TextureBudget { get; set; } = 16L << 20;
 
     private long Limit => (long)(TextureBudget * (double)Math.Max(1f, Scale * Scale));
 
     /// <summary>Goes up each time a texture is made: what was drawn with an older one may look different now.</summary>
     public long TexturesMade { get; private set; }
+
+    /// <summary>Goes up each time a texture is let go. MonoGame deletes a disposed texture only at the second
+    /// present after, so the window presents a few frames after this changes even when nothing moves.</summary>
+    public long TexturesReleased { get; private set; }
 
     /// <summary>Bytes of texture memory held now.</summary>
     public long TextureBytes => textureBytes;
@@ -191,6 +197,7 @@ public sealed class PictureStore : IDisposable
             textureBytes -= (long)texture.Width * texture.Height * 4;
             texture.Dispose();
             entry.Texture = null;
+            TexturesReleased++;
         }
     }
 
@@ -465,7 +472,17 @@ public sealed class PictureStore : IDisposable
         }
     }
 
+    /// <summary>The most pictures the background threads rasterised at the same time so far.</summary>
+    internal int MostRasterisedAtOnce => workers.MostAtOnce;
+
     private async Task Prepare(IReadOnlyList<string> names, IProgress<float> progress)
+    {
+        // A scene waits for these: every worker helps until they are ready.
+        using var all = workers.Widen();
+        await PrepareAll(names, progress).ConfigureAwait(false);
+    }
+
+    private async Task PrepareAll(IReadOnlyList<string> names, IProgress<float> progress)
     {
         var pictures = library ?? throw new InvalidOperationException("The picture store serves no runtime yet (call Attach first).");
         var s = Scale;
@@ -510,6 +527,9 @@ public sealed class PictureStore : IDisposable
         }
     }
 
+    /// <summary>Frames (two seconds at 60 Hz) after a view change until the view counts as settled.</summary>
+    private const int SettleFrames = 120;
+
     private readonly HashSet<Picture> near = new(ReferenceEqualityComparer.Instance);
     private Scene? nearScene;
     private object? nearRoom;
@@ -530,7 +550,7 @@ public sealed class PictureStore : IDisposable
         if (library is null || (ReferenceEquals(runtime.ActiveScene, nearScene) && ReferenceEquals(shownRoom, nearRoom) && s == nearScale && roots == nearRoots))
         {
             // A view left for a while ago: its textures go once they have not been drawn for two seconds.
-            if (frame - nearChosenAt == 120)
+            if (frame - nearChosenAt == SettleFrames)
             {
                 DropFar();
             }
@@ -571,7 +591,7 @@ public sealed class PictureStore : IDisposable
         {
             foreach (var entry in live)
             {
-                if (entry.Texture is not null && !near.Contains(entry.Picture) && entry.LastDrawn < frame - 120)
+                if (entry.Texture is not null && !near.Contains(entry.Picture) && entry.LastDrawn < frame - SettleFrames)
                 {
                     DropTexture(entry);
                 }

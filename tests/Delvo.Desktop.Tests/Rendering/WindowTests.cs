@@ -268,6 +268,61 @@ public sealed class WindowTests(RenderFixture fixture)
     }
 
     [Fact]
+    public void ATextureLetGoOnAStillScreenIsPresentedOutOfMemoryAndTheScreenThenStaysUnpresented()
+    {
+        string[] names = ["art/mole.svg", "art/half-blue.svg", "art/red-square.svg"];
+        var (released, presents) = fixture.Run(() =>
+        {
+            var budget = Game.Pictures.TextureBudget;
+            Game.Pictures.TextureBudget = 1;   // a picture not drawn in the last frames is let go at once
+            try
+            {
+                using var runtime = new GameSetup
+                {
+                    ContentDir = fixture.Content.Dir,
+                    Diagnostics = new StringWriter(),
+                    Scenes = new SceneList([
+                        new CodeSceneSource("Empty", _ => { }),
+                        new PicturedScene(names, b =>
+                        {
+                            Picture(b, "art/half-blue.svg", new Vector2(150f, 0f), new Vector2(160f, 80f));
+                            Picture(b, "art/mole.svg", new Vector2(-150f, 0f), new Vector2(200f, 180f));
+                            Picture(b, "art/red-square.svg", new Vector2(0f, 300f), new Vector2(100f, 100f));
+                            b.Runtime.Find("red-square")!.SetActive(false);
+                        }),
+                    ]),
+                }.Open();
+                Game.Attach(runtime);
+                runtime.LoadScene(1);
+                for (var i = 0; i < 5; i++)
+                {
+                    Game.RunManualFrame(1f / 60f);
+                }
+                var releasedBefore = Game.Pictures.TexturesReleased;
+                // The square takes the mole's place: the canvas changes, and in the next frame, which shows the
+                // same, the mole's texture is let go to make room.
+                runtime.Find("mole")!.SetActive(false);
+                runtime.Find("red-square")!.SetActive(true);
+                var presents = new List<long>();
+                for (var i = 0; i < 6; i++)
+                {
+                    var before = Game.FramesPresented;
+                    Game.RunManualFrame(1f / 60f);
+                    presents.Add(Game.FramesPresented - before);
+                }
+                return (Game.Pictures.TexturesReleased - releasedBefore, presents);
+            }
+            finally
+            {
+                Game.Pictures.TextureBudget = budget;
+            }
+        });
+        Assert.Equal(1, released);
+        // The change, then the two presents after which MonoGame has deleted the texture, then nothing.
+        Assert.Equal([1L, 1L, 1L, 0L, 0L, 0L], presents);
+    }
+
+    [Fact]
     public void AScenesPicturesArePreparedWhileItLoadsWithProgress()
     {
         string[] names = ["art/mole.svg", "art/half-blue.svg", "art/missing.svg"];
