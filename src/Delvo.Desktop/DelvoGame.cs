@@ -323,6 +323,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         if (FramesDrawn <= 2)
         {
             StartTrace.Mark($"frame {FramesDrawn} drawn");
+            MallocTuning.FirstFrameDrawn();
         }
         if (runtime?.ActiveScene is not null)
         {
