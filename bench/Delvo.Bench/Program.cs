@@ -37,6 +37,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // With names (start, frames, save, memory, idle) only those figures are measured.
+        var groups = new[] { "start", "frames", "save", "memory", "idle" };
+        if (args.FirstOrDefault(a => !groups.Contains(a)) is { } unknown)
+        {
+            Console.Error.WriteLine($"Delvo.Bench: unknown figure group '{unknown}'; choose from {string.Join(", ", groups)}.");
+            return 2;
+        }
+        bool Wants(string group) => args.Length == 0 || args.Contains(group);
         var root = RepositoryRoot(AppContext.BaseDirectory);
         var (delvo, bare) = PublishBoth(root);
         var scratch = Directory.CreateTempSubdirectory("delvo-bench-").FullName;
@@ -52,59 +60,76 @@ public static class Program
             var cache = Path.Combine(scratch, "cache");
             string Data(string name) => $"--data-dir \"{Path.Combine(scratch, "data-" + name)}\"";
 
-            // Start: launch to the first drawn frame of the title screen, against the bare app's first frame.
+            // The picture cache the warm start, the frames and the idle title use, filled as a first start fills it.
             RunChild(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{cache}\"");
-            var bareStarts = new List<double>();
-            var warm = new List<double>();
-            var cold = new List<double>();
-            for (var i = 0; i < StartRuns; i++)
+
+            // Start: launch to the first drawn frame of the title screen, against the bare app's first frame.
+            if (Wants("start"))
             {
-                bareStarts.Add(TimeToLine(bare, $"start {Width} {Height}", "first-frame"));
-                warm.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{cache}\"", "title-ready"));
-                if (i < ColdRuns)
+                var bareStarts = new List<double>();
+                var warm = new List<double>();
+                var cold = new List<double>();
+                for (var i = 0; i < StartRuns; i++)
                 {
-                    var empty = Path.Combine(scratch, $"cold-{i}");
-                    cold.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{empty}\"", "title-ready"));
-                    Directory.Delete(empty, recursive: true);
+                    bareStarts.Add(TimeToLine(bare, $"start {Width} {Height}", "first-frame"));
+                    warm.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{cache}\"", "title-ready"));
+                    if (i < ColdRuns)
+                    {
+                        var empty = Path.Combine(scratch, $"cold-{i}");
+                        cold.Add(TimeToLine(delvo, $"--bench-title {size} {Data("start")} --cache-dir \"{empty}\"", "title-ready"));
+                        Directory.Delete(empty, recursive: true);
+                    }
                 }
+                Figure("start-title-ratio", Median(warm) / Median(bareStarts));
+                Figure("start-title-cold-ratio", Median(cold) / Median(bareStarts));
+                Figure("start-title-ms", Median(warm));
+                Figure("start-title-cold-ms", Median(cold));
+                Figure("bare-start-ms", Median(bareStarts));
             }
-            Figure("start-title-ratio", Median(warm) / Median(bareStarts));
-            Figure("start-title-cold-ratio", Median(cold) / Median(bareStarts));
-            Figure("start-title-ms", Median(warm));
-            Figure("start-title-cold-ms", Median(cold));
-            Figure("bare-start-ms", Median(bareStarts));
 
             // Frames: the busiest view with the default adverts, drawn again every frame, then left still.
-            var view = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "view.txt"), until: BusiestView);
-            var frames = Parse(RunChild(delvo, $"--script \"{view}\" --bench-frames {Frames} {size} {Data("view")} --cache-dir \"{cache}\"", oneThreadGl: true));
-            var quads = (int)frames["quads"];
-            var bareFrame = Parse(RunChild(bare, $"frames {Frames} {quads} {(long)frames["quad-pixels"]} {Width} {Height}", oneThreadGl: true));
-            Figure("frame-view-ratio", frames["frame-view-cpu-us"] / bareFrame["frame-cpu-us"]);
-            Figure("frame-still-ratio", frames["frame-still-cpu-us"] / bareFrame["frame-cpu-us"]);
-            Figure("frame-alloc-bytes", Math.Max(frames["frame-view-alloc-bytes"], frames["frame-still-alloc-bytes"]));
-            Figure("frame-view-us", frames["frame-view-cpu-us"]);
-            Figure("frame-still-us", frames["frame-still-cpu-us"]);
-            Figure("frame-still-redrawn", frames["frame-still-redrawn"]);
-            Figure("bare-frame-us", bareFrame["frame-cpu-us"]);
-            Figure("frame-quads", quads);
+            if (Wants("frames"))
+            {
+                var view = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "view.txt"), until: BusiestView);
+                var frames = Parse(RunChild(delvo, $"--script \"{view}\" --bench-frames {Frames} {size} {Data("view")} --cache-dir \"{cache}\"", oneThreadGl: true));
+                var quads = (int)frames["quads"];
+                var bareFrame = Parse(RunChild(bare, $"frames {Frames} {quads} {(long)frames["quad-pixels"]} {Width} {Height}", oneThreadGl: true));
+                Figure("frame-view-ratio", frames["frame-view-cpu-us"] / bareFrame["frame-cpu-us"]);
+                Figure("frame-still-ratio", frames["frame-still-cpu-us"] / bareFrame["frame-cpu-us"]);
+                Figure("frame-alloc-bytes", Math.Max(frames["frame-view-alloc-bytes"], frames["frame-still-alloc-bytes"]));
+                Figure("frame-view-us", frames["frame-view-cpu-us"]);
+                Figure("frame-still-us", frames["frame-still-cpu-us"]);
+                Figure("frame-still-redrawn", frames["frame-still-redrawn"]);
+                Figure("bare-frame-us", bareFrame["frame-cpu-us"]);
+                Figure("frame-quads", quads);
+            }
 
             // Saves: one player action (picking up the knob under the pillow) against a raw atomic write.
-            Figure("save-ratio", SaveRatio(Path.Combine(root, "content"), Path.Combine(scratch, "save")));
+            if (Wants("save"))
+            {
+                Figure("save-ratio", SaveRatio(Path.Combine(root, "content"), Path.Combine(scratch, "save")));
+            }
 
             // Memory and the disk cache: the whole game played at two window sizes on a fresh cache.
-            var walk = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "walk.txt"), until: null);
-            var walkCache = Path.Combine(scratch, "walk-cache");
-            var peak = Parse(RunChild(delvo, $"--script \"{walk}\" --bench-peak-rss {size} {Data("walk")} --cache-dir \"{walkCache}\""));
-            RunChild(delvo, $"--script \"{walk}\" --size {OtherWidth}x{OtherHeight} {Data("walk-other")} --cache-dir \"{walkCache}\"");
-            var barePeak = Parse(RunChild(bare, $"rss 3 {Width} {Height}"));
-            Figure("rss-over-bare-mib", (peak["peak-rss-kib"] - barePeak["peak-rss-kib"]) / 1024.0);
-            Figure("rss-mib", peak["peak-rss-kib"] / 1024.0);
-            Figure("bare-rss-mib", barePeak["peak-rss-kib"] / 1024.0);
-            Figure("cache-mib", FolderBytes(walkCache) / (1024.0 * 1024.0));
+            if (Wants("memory"))
+            {
+                var walk = Script(Path.Combine(root, Walkthrough), Path.Combine(scratch, "walk.txt"), until: null);
+                var walkCache = Path.Combine(scratch, "walk-cache");
+                var peak = Parse(RunChild(delvo, $"--script \"{walk}\" --bench-peak-rss {size} {Data("walk")} --cache-dir \"{walkCache}\""));
+                RunChild(delvo, $"--script \"{walk}\" --size {OtherWidth}x{OtherHeight} {Data("walk-other")} --cache-dir \"{walkCache}\"");
+                var barePeak = Parse(RunChild(bare, $"rss 3 {Width} {Height}"));
+                Figure("rss-over-bare-mib", (peak["peak-rss-kib"] - barePeak["peak-rss-kib"]) / 1024.0);
+                Figure("rss-mib", peak["peak-rss-kib"] / 1024.0);
+                Figure("bare-rss-mib", barePeak["peak-rss-kib"] / 1024.0);
+                Figure("cache-mib", FolderBytes(walkCache) / (1024.0 * 1024.0));
+            }
 
             // Idle: the still title, nothing moving, in the window's own loop.
-            var idle = Parse(RunChild(delvo, $"--bench-idle {IdleSeconds} {size} {Data("start")} --cache-dir \"{cache}\""));
-            Figure("idle-cpu", idle["idle-cpu"]);
+            if (Wants("idle"))
+            {
+                var idle = Parse(RunChild(delvo, $"--bench-idle {IdleSeconds} {size} {Data("start")} --cache-dir \"{cache}\""));
+                Figure("idle-cpu", idle["idle-cpu"]);
+            }
             return 0;
         }
         finally
@@ -278,6 +303,7 @@ public static class Program
     private static double SaveRatio(string contentDir, string dir)
     {
         const int rounds = 25;
+        var settle = TimeSpan.FromMilliseconds(50);
         var scenes = SceneFileList.LoadSceneList(contentDir, Launcher.Registry(), null, SceneFileList.SceneListFile);
         var ratios = new List<double>();
         for (var round = 0; round < rounds; round++)
@@ -296,8 +322,12 @@ public static class Program
             var raw = Path.Combine(data, "raw.json");
             var before = File.ReadAllBytes(store.FilePath);
             File.WriteAllBytes(raw, before);
+            // Each write waits for the disk to settle after the one before (a write right behind another waits for
+            // the other's journal commit), as a player's actions are seconds apart.
+            Thread.Sleep(settle);
             var rawBefore = RawAtomicWrite(raw, before);
 
+            Thread.Sleep(settle);
             var (writes, ticks) = (store.FileWrites, store.WriteTicks);
             if (!runner.Execute("tap Main/Game/Rooms/01_01_01/Knob", 0) || store.FileWrites == writes)
             {
@@ -305,6 +335,7 @@ public static class Program
             }
             var action = Stopwatch.GetElapsedTime(0, store.WriteTicks - ticks).TotalMilliseconds;
 
+            Thread.Sleep(settle);
             var rawAfter = RawAtomicWrite(raw, File.ReadAllBytes(store.FilePath));
             ratios.Add(action / ((rawBefore + rawAfter) / 2));
         }
