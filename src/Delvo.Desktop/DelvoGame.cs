@@ -278,12 +278,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         if (!manualFrames)
         {
-            // No faster than the display refreshes, vsync or not: a still screen then idles between frames.
-            var wait = pacer.WaitBeforeFrame(clock.Elapsed);
-            if (wait > TimeSpan.Zero)
-            {
-                Thread.Sleep(wait);
-            }
+            // No faster than the display refreshes, vsync or not: a still screen then idles between frames. A
+            // scene that gets ready meanwhile (the title, as the game starts) is shown at once, not a refresh later.
+            FramePacer.Hold(pacer.WaitBeforeFrame(clock.Elapsed), runtime?.SceneLoadWork);
             pacer.FrameStarted(clock.Elapsed);
         }
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
