@@ -342,6 +342,12 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;
+            // The start is over once a scene other than a loading one shows (or, whatever the scenes do, after
+            // a second or two of frames).
+            if (!runtime.IsLoadingScene || FramesDrawn > StartFrames)
+            {
+                StartCollections.Release();
+            }
         }
         // MonoGame deletes the textures disposed since the last present at the present after next: a still
         // screen presents those two as well, so that textures let go leave memory now rather than in seconds.
@@ -361,6 +367,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     private long releasesSeen;
     private int presentsToFreeTextures;
+
+    // Frames after which the start counts as over even while scenes still load.
+    private const int StartFrames = 120;
 
     protected override void Draw(GameTime gameTime)
     {
