@@ -238,4 +238,42 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(expected, SettingsStore.DefaultDirectory(configDir, GetEnvironment, "/home/mole"));
     }
+
+    // The window opens from a quick read of its own section while the whole file is read elsewhere: the two
+    // must agree, whatever the file holds.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{ \"format\": 1, \"window\": { \"fullscreen\": true, \"width\": 1280, \"height\": 800, \"x\": -20, \"y\": 40, \"arrangement\": \"landscape\" } }")]
+    [InlineData("\uFEFF{ \"audio\": { \"musicVolume\": 0.5 }, // kept as written\n \"window\": { \"width\": 900, \"height\": 700, }, }")]
+    [InlineData("{ \"window\": { \"width\": \"wide\", \"height\": 700.5, \"x\": null, \"y\": [1], \"fullscreen\": \"yes\" } }")]
+    [InlineData("{ \"window\": { \"width\": 99999, \"height\": -3, \"x\": 70000, \"y\": 12, \"Width\": 640, \"extra\": { \"width\": 1 } } }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 }, \"format\": 7 }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 }, \"format\": \"1\" }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 } ")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 } } trailing")]
+    [InlineData("{ \"window\": [900, 700] }")]
+    [InlineData("[ { \"window\": { \"width\": 900 } } ]")]
+    public void The_window_section_read_on_its_own_is_what_the_whole_file_gives(string? text)
+    {
+        if (text is not null)
+        {
+            File.WriteAllText(FilePath, text);
+        }
+
+        var quick = SettingsStore.PeekWindow(FilePath);
+
+        Assert.Equal(Open().Get<WindowSettings>() with { Arrangement = ScreenArrangement.Auto }, quick);
+    }
+
+    [Fact]
+    public void The_window_section_read_on_its_own_leaves_a_damaged_file_alone_and_says_nothing()
+    {
+        File.WriteAllText(FilePath, "{ \"window\": ");
+
+        Assert.Equal(new WindowSettings(), SettingsStore.PeekWindow(FilePath));
+        Assert.Equal("{ \"window\": ", File.ReadAllText(FilePath));
+        Assert.Single(Directory.GetFiles(folder.Path));
+        Assert.Equal(new WindowSettings(), SettingsStore.PeekWindow(folder.Path));
+    }
 }
