@@ -75,6 +75,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = options.VSync,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+            // Everything is drawn in order into the canvas target, which has no depth buffer either: a window
+            // depth buffer would only hold a window-sized block of memory that nothing reads.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         // The window opens as the player left it: its size, place and fullscreen state come from the settings
@@ -191,6 +194,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     /// <summary>The render target holding the last drawn canvas (null before the first frame).</summary>
     public RenderTarget2D? CanvasTarget => canvasTarget;
+
+    /// <summary>Whether the cross-fade holds a copy of an old view (only while a fade runs).</summary>
+    internal bool CrossFadeHoldsCopy => crossFade?.HoldsCopy ?? false;
 
     internal SceneRenderer? Renderer => renderer;
 

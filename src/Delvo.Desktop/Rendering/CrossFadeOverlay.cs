@@ -9,7 +9,8 @@ namespace Delvo.Desktop.Rendering;
 /// Draws the runtime's <see cref="Delvo.Engine.UI.CrossFade"/>: when a new one begins, it copies its
 /// rectangle of the canvas as last drawn (the old view, still on the canvas target), and while it runs lays
 /// that copy over each new frame at the fade's strength. The canvas is drawn again every frame of a fade and
-/// once after it, so the last frame shows no trace of it.
+/// once after it, so the last frame shows no trace of it. The copy is let go as soon as the fade is over: a
+/// window-sized target kept between fades would hold its memory for the whole session.
 /// </summary>
 internal sealed class CrossFadeOverlay(GraphicsDevice device) : IDisposable
 {
@@ -37,6 +38,7 @@ internal sealed class CrossFadeOverlay(GraphicsDevice device) : IDisposable
         if (!showing)
         {
             hasCopy = false;
+            DropCopy();
         }
         var redraw = showing || shownLastFrame;
         shownLastFrame = showing;
@@ -53,6 +55,15 @@ internal sealed class CrossFadeOverlay(GraphicsDevice device) : IDisposable
         batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(copy, area, XnaColor.White * fade.Strength);
         batch.End();
+    }
+
+    /// <summary>Whether a copy of an old view is held (only while a fade shows it).</summary>
+    public bool HoldsCopy => copy is not null;
+
+    private void DropCopy()
+    {
+        copy?.Dispose();
+        copy = null;
     }
 
     private bool TakeCopy(RenderTarget2D canvas, Delvo.Engine.Input.CanvasRect rect, float scaleX, float scaleY)
@@ -79,7 +90,7 @@ internal sealed class CrossFadeOverlay(GraphicsDevice device) : IDisposable
 
     public void Dispose()
     {
-        copy?.Dispose();
+        DropCopy();
         batch.Dispose();
     }
 }

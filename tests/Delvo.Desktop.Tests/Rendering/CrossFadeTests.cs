@@ -28,14 +28,14 @@ public sealed class CrossFadeTests(RenderFixture fixture)
             runtime.Find("Red")!.SetActive(false);
             runtime.Find("Blue")!.SetActive(true);
             runtime.CrossFade.Begin(area, 0.2f);
-            var seen = new List<(XnaColor Inside, XnaColor Outside)>();
+            var seen = new List<(XnaColor Inside, XnaColor Outside, bool HoldsCopy)>();
             for (var i = 0; i < 16; i++)
             {
                 fixture.Game.RunManualFrame(1f / 60f);
                 var pixels = fixture.Game.ReadCanvas(out var w, out var h);
                 var frame = new Frame(pixels, w, h, "");
                 // The middle of the canvas, and a point of the view outside the fade's rectangle.
-                seen.Add((frame.AtCanvas(375f, 667f, S), frame.AtCanvas(375f, 420f, S)));
+                seen.Add((frame.AtCanvas(375f, 667f, S), frame.AtCanvas(375f, 420f, S), fixture.Game.CrossFadeHoldsCopy));
             }
             return seen;
         });
@@ -49,6 +49,8 @@ public sealed class CrossFadeTests(RenderFixture fixture)
             Assert.True(samples[i].Inside.R <= samples[i - 1].Inside.R, $"the old view only ever fades ({i})");
         }
         Assert.All(samples, s => Assert.True(s.Outside.B > 250 && s.Outside.R < 5, $"outside the rectangle the new view shows at once ({s.Outside})"));
+        Assert.True(samples[0].HoldsCopy, "the old view is copied while the fade runs");
+        Assert.False(samples[^1].HoldsCopy, "the copy of the old view is let go once the fade is over");
     }
 
     [Fact]
