@@ -82,8 +82,8 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         // The window opens as the player left it: its size, place and fullscreen state come from the settings
         // unless the command line says otherwise.
-        var settings = options.Settings ?? options.SettingsReading?.GetAwaiter().GetResult();
-        var stored = settings?.Get<WindowSettings>() ?? new WindowSettings();
+        var stored = StoredWindow(options);
+        StartTrace.Mark("window settings read");
         windowedSize = options.WindowSize
             ?? (stored.HasSize ? WindowPlacement.FitOnDisplay(stored.Width, stored.Height, mode.Width, mode.Height) : Letterbox.DefaultWindowSize(mode.Width, mode.Height));
         windowedSize = (Math.Max(1, windowedSize.Width), Math.Max(1, windowedSize.Height));
@@ -122,6 +122,23 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     }
 
     private readonly bool startsFullscreen;
+
+    // The settings when they are there; while a worker still reads the whole file, the window's own section
+    // read from it directly (a fraction of a millisecond, where the whole read takes tens).
+    private static WindowSettings StoredWindow(HostOptions options)
+    {
+        if (options.Settings is { } settings)
+        {
+            return settings.Get<WindowSettings>();
+        }
+        if (options.SettingsReading is { } reading)
+        {
+            return reading.IsCompleted || options.SettingsFile is null
+                ? reading.GetAwaiter().GetResult().Get<WindowSettings>()
+                : SettingsStore.PeekWindow(options.SettingsFile);
+        }
+        return new WindowSettings();
+    }
 
     // The real window is made just before this runs (MonoGame replaces a stand-in window made earlier).
     protected override void Initialize()
@@ -329,6 +346,7 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         if (FramesDrawn <= 2)
         {
             StartTrace.Mark($"frame {FramesDrawn} drawn");
+            MallocTuning.FirstFrameDrawn();
         }
         if (runtime?.ActiveScene is not null)
         {

@@ -45,7 +45,7 @@ public sealed record HostArguments
         usage: delvo [OPTION]...            play the game
                delvo validate [CONTENT_DIR] check every scene, picture and sound; exit 1 with file:line messages
                delvo sound NAME...          play a sound group and exit
-               delvo keys-script SCRIPT [--pad]
+               delvo keys-script SCRIPT [--pad] [--landscape]
                                             write the keys-only (or controller-only) script of a script of taps
                delvo walkthrough-script [--from STEP --include SCRIPT] [--to STEP] [--shots DIR] [--out FILE]
                                             write the script of content/walkthrough.yaml played from New Game

@@ -45,9 +45,14 @@ public sealed record HostOptions
     /// <summary>The player's settings (the window's size and place among them); kept in memory only when not given.</summary>
     public SettingsStore? Settings { get; init; }
 
-    /// <summary>The player's settings while a worker still reads them, when <see cref="Settings"/> is not given:
-    /// the window waits for them only once SDL has started, where it takes its size and place from them.</summary>
+    /// <summary>The player's settings while a worker still reads them, when <see cref="Settings"/> is not given.
+    /// The window takes its size and place from them once SDL has started (waiting for them, unless
+    /// <see cref="SettingsFile"/> is given).</summary>
     public Task<SettingsStore>? SettingsReading { get; init; }
+
+    /// <summary>The file <see cref="SettingsReading"/> reads: while that read goes on, the window reads its own
+    /// section from the file rather than wait for the whole of it.</summary>
+    public string? SettingsFile { get; init; }
 
     /// <summary>The ads layer, installed for the game before the start scene loads (none: adverts are off).</summary>
     public AdsHosting? Ads { get; init; }

@@ -134,9 +134,10 @@ public static class Launcher
         stderr = TextWriter.Synchronized(stderr);
         // The settings are read on a worker while SDL starts; the window waits for them where it takes its size
         // and place from them.
+        var settingsFile = SettingsFile(parsed.ConfigDir, out var noSettingsFolder);
         var settingsReading = Task.Run(() =>
         {
-            var read = OpenSettings(parsed.ConfigDir, stderr).ReadAllSections();
+            var read = OpenSettings(settingsFile, noSettingsFolder, stderr).ReadAllSections();
             StartTrace.Mark("settings read");
             return read;
         });
@@ -170,6 +171,7 @@ public static class Launcher
             VSync = !benchmark,
             CacheDir = parsed.CacheDir,
             SettingsReading = settingsReading,
+            SettingsFile = settingsFile,
             Diagnostics = stderr,
         };
         DelvoGame game;
@@ -286,18 +288,30 @@ public static class Launcher
         return 1;
     }
 
-    /// <summary>The settings file of the config folder; when there is no folder to keep it in, settings in memory.</summary>
-    private static SettingsStore OpenSettings(string? configDir, TextWriter stderr)
+    /// <summary>The settings file of the config folder; null, with the reason, when there is no folder to keep it in.</summary>
+    private static string? SettingsFile(string? configDir, out string? noFolder)
     {
+        noFolder = null;
         try
         {
-            return SettingsStore.Open(Path.Combine(SettingsStore.DefaultDirectory(configDir), SettingsStore.FileName), stderr);
+            return Path.Combine(SettingsStore.DefaultDirectory(configDir), SettingsStore.FileName);
         }
         catch (InvalidOperationException e)
         {
-            stderr.WriteLine($"Delvo: {e.Message} The settings are not kept this session.");
+            noFolder = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The settings file; when there is no folder to keep it in, settings in memory.</summary>
+    private static SettingsStore OpenSettings(string? file, string? noFolder, TextWriter stderr)
+    {
+        if (file is null)
+        {
+            stderr.WriteLine($"Delvo: {noFolder} The settings are not kept this session.");
             return SettingsStore.InMemory();
         }
+        return SettingsStore.Open(file, stderr);
     }
 
     private static int RunHeadless(HostArguments parsed, GameSetup setup, AdsHosting ads, TextWriter stdout, TextWriter stderr)

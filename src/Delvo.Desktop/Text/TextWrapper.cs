@@ -4,7 +4,8 @@ namespace Delvo.Desktop.Text;
 /// Breaks a text into lines that fit a width: at explicit line breaks, after spaces, and between any two
 /// characters of Chinese or Japanese script (but not before closing punctuation and small kana, nor after
 /// opening brackets), preferring a space or a Japanese comma or full stop when the line it ends is at least half
-/// full. A word longer than the width is broken between characters.
+/// full, and never leaving a single character alone on a paragraph's last line where the line before can spare
+/// one. A word longer than the width is broken between characters.
 /// </summary>
 public static class TextWrapper
 {
@@ -54,6 +55,8 @@ public static class TextWrapper
         {
             var best = -1;
             var bestWidth = 0f;
+            var previous = -1;
+            var previousWidth = 0f;
             var atSpace = -1;
             var atSpaceWidth = 0f;
             for (var candidate = NextBreak(text, lineStart, end); candidate > 0; candidate = candidate == end ? -1 : NextBreak(text, candidate, end))
@@ -64,6 +67,8 @@ public static class TextWrapper
                 {
                     break;
                 }
+                previous = best;
+                previousWidth = bestWidth;
                 best = candidate;
                 bestWidth = width;
                 if (visible < candidate || PhraseEnds.Contains(text[candidate - 1]))
@@ -78,6 +83,13 @@ public static class TextWrapper
             {
                 best = atSpace;
                 bestWidth = atSpaceWidth;
+            }
+            else if (best > 0 && previous > 0 && LeavesOneCharacter(text, best, end) && FitsFrom(text, previous, end, maxWidth, measure))
+            {
+                // A last line of a single character (「確認しよ」 then 「う」 alone) reads as a slip: the line before
+                // gives it a companion.
+                best = previous;
+                bestWidth = previousWidth;
             }
             if (best < 0)
             {
@@ -109,6 +121,25 @@ public static class TextWrapper
                 lineStart++;
             }
         }
+    }
+
+    /// <summary>True when what follows a break at <paramref name="at"/> is one character (and no more lines).</summary>
+    private static bool LeavesOneCharacter(string text, int at, int end)
+    {
+        while (at < end && text[at] == ' ')
+        {
+            at++;
+        }
+        return at < end && NextCharacter(text, at, end) == end;
+    }
+
+    private static bool FitsFrom(string text, int from, int end, float maxWidth, ITextMeasure measure)
+    {
+        while (from < end && text[from] == ' ')
+        {
+            from++;
+        }
+        return measure.Measure(text, from, TrimEnd(text, from, end) - from) <= maxWidth;
     }
 
     /// <summary>The next place after <paramref name="from"/> where a line may end (the paragraph's end included).</summary>

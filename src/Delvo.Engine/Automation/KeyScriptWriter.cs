@@ -37,8 +37,10 @@ public sealed class KeyScriptWriter
         runner = new ScriptRunner(runtime, host, TextWriter.Null, errors) { PlayOnly = true };
     }
 
-    /// <summary>The name of the script made from the tap script for <paramref name="device"/>.</summary>
-    public static string ScriptFile(KeyScriptDevice device) => device == KeyScriptDevice.Pad ? "pad-walkthrough.txt" : "keyboard-walkthrough.txt";
+    /// <summary>The name of the script made from the tap script for <paramref name="device"/>, in the portrait
+    /// arrangement or, with <paramref name="landscape"/>, in the landscape one.</summary>
+    public static string ScriptFile(KeyScriptDevice device, bool landscape = false) =>
+        (device == KeyScriptDevice.Pad ? "pad-walkthrough" : "keyboard-walkthrough") + (landscape ? "-landscape" : "") + ".txt";
 
     /// <summary>
     /// The whole script made from the tap script <paramref name="name"/> (whose lines, includes read in place,
@@ -48,7 +50,14 @@ public sealed class KeyScriptWriter
     public IReadOnlyList<string> Script(IReadOnlyList<string> lines, string name)
     {
         var alone = device == KeyScriptDevice.Pad ? "a controller" : "the keyboard";
-        var option = device == KeyScriptDevice.Pad ? " --pad" : "";
+        // The focus moves between the buttons as they lie on the screen, so a script is made for one arrangement
+        // and plays only in a window of that shape.
+        var landscape = runtime.Canvas == CanvasSize.Landscape;
+        var option = (device == KeyScriptDevice.Pad ? " --pad" : "") + (landscape ? " --landscape" : "");
+        var file = ScriptFile(device, landscape);
+        var (shape, size, other) = landscape
+            ? ("wider than tall (the landscape arrangement)", "1280x800", ScriptFile(device))
+            : ("taller than wide (the portrait arrangement)", "750x1334", ScriptFile(device, landscape: true));
         var first = 0;
         while (first < lines.Count && lines[first].TrimStart().StartsWith('#'))
         {
@@ -59,9 +68,11 @@ public sealed class KeyScriptWriter
             $"# {name} played with {alone} alone: every tap of it turned into the presses a player would make (the",
             "# focus moved to the button and activated, or the button's own key). Made, not written: after a change to",
             $"# {name} or to the scenes, make it again with",
-            $"#   dotnet run --project src/Delvo.Desktop -- keys-script scripts/{name}{option} > scripts/{ScriptFile(device)}",
-            "# Run it as the tap script runs, on a fresh data folder, for example",
-            $"#   rm -rf /tmp/delvo-keys && xvfb-run -a dotnet run --project src/Delvo.Desktop -- --size 750x1334 --data-dir /tmp/delvo-keys --script scripts/{ScriptFile(device)}",
+            $"#   dotnet run --project src/Delvo.Desktop -- keys-script scripts/{name}{option} > scripts/{file}",
+            $"# It moves the focus over the buttons as they lie in a window {shape}, and wanders in a",
+            $"# window of the other shape: {other} is the same for that one. Run it as the tap script runs, on",
+            "# a fresh data folder, for example",
+            $"#   rm -rf /tmp/delvo-keys && xvfb-run -a dotnet run --project src/Delvo.Desktop -- --size {size} --data-dir /tmp/delvo-keys --script scripts/{file}",
             .. Convert(lines.Skip(first).ToList()),
         ];
     }

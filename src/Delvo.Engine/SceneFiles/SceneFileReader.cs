@@ -96,6 +96,7 @@ internal sealed partial class SceneFileReader
         {
             return null;
         }
+        ParsePartsAhead(file, root);
         if (root is not YamlMappingNode mapping)
         {
             problems.Add(root, Problems.SceneLevel, $"a scene file is a mapping with a name and a list of elements, got {Yaml.Describe(root)}");
@@ -240,27 +241,23 @@ internal sealed partial class SceneFileReader
             problems.Add(fileNode, path, $"'{given}' includes itself ({chain})");
             return;
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(ContentPath.FullPath(contentDir, included));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        var part = TakePart(included);
+        if (part.Missing)
         {
             problems.Add(fileNode, path, $"included file '{given}' does not exist");
             return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (part.ReadError is { } readError)
         {
-            problems.Add(fileNode, path, $"included file '{given}' cannot be read: {e.Message}");
+            problems.Add(fileNode, path, $"included file '{given}' cannot be read: {readError}");
             return;
         }
         if (!files.Contains(included))
         {
             files.Add(included);
         }
-        var partProblems = new Problems(included);
-        var root = Yaml.Load(text, partProblems) is { } stream ? Yaml.SingleRoot(stream, partProblems, "the included file is empty") : null;
+        var partProblems = part.Problems;
+        var root = part.Stream is { } stream ? Yaml.SingleRoot(stream, partProblems, "the included file is empty") : null;
         problems.AddAll(partProblems);
         if (root is null)
         {

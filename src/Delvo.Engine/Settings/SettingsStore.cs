@@ -15,7 +15,9 @@ namespace Delvo.Engine.Settings;
 /// <remarks>
 /// A file that is not a JSON object is set aside, byte for byte, under a "damaged" name, said once on the console, and every
 /// section starts from its defaults. A single value of the wrong kind (text where a number belongs) gives that
-/// key its default and is said once. A write that fails is said on the console and the game goes on with the
+/// key its default and is said once; a value out of its range, or a key name the game does not know, is brought
+/// into range or left out, and that too is said once, naming the key and what is used. A folder where the file
+/// should be is said as such. A write that fails is said on the console and the game goes on with the
 /// values in memory. Everything runs on the game loop's thread, once the store is handed to it (the desktop reads
 /// the file and its sections on a worker while the window starts, see <see cref="ReadAllSections"/>).
 /// </remarks>
@@ -82,6 +84,11 @@ public sealed class SettingsStore
         {
             return new SettingsStore(file, NewRoot(), console, writable: true);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && Directory.Exists(path))
+        {
+            console.WriteLine($"Delvo: the settings file {path} is a folder, not a file; the default settings are used and not saved this session.");
+            return new SettingsStore(file, NewRoot(), console, writable: false);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable but present: leave it alone and change nothing on disk this session.
@@ -103,6 +110,98 @@ public sealed class SettingsStore
         console.WriteLine($"Delvo: the settings file {path} could not be read ({problem}) and could not be set aside ({OneLine(failure ?? "")}); the default settings are used and not saved this session.");
         return new SettingsStore(file, NewRoot(), console, writable: false);
     }
+
+    /// <summary>
+    /// The window's section of the settings file at <paramref name="filePath"/>, read by itself and quickly, so
+    /// that the window can open at its stored size and place while the whole file is still being read on a
+    /// worker. Its size, place and fullscreen state are those the whole read gives (the defaults for a missing,
+    /// damaged or newer file; a key's default for a value of the wrong kind; values brought into range); the
+    /// arrangement stays at its default. It says nothing: the whole read says what is wrong with the file.
+    /// </summary>
+    public static WindowSettings PeekWindow(string filePath)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new WindowSettings();
+        }
+        var text = data.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+        try
+        {
+            return PeekWindow(text).Checked();
+        }
+        catch (JsonException)
+        {
+            return new WindowSettings();
+        }
+    }
+
+    // One pass of a reader over the file's top level: no document, no serializer (their first use on a start
+    // costs tens of milliseconds of type loading). Keys read as the serializer reads them, case and all.
+    private static WindowSettings PeekWindow(ReadOnlySpan<byte> text)
+    {
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            return new WindowSettings();
+        }
+        var window = new WindowSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var isFormat = reader.ValueTextEquals(FormatKey);
+            var isWindow = reader.ValueTextEquals(WindowSettings.SectionName);
+            reader.Read();
+            if (isFormat && (reader.TokenType != JsonTokenType.Number || reader.GetDouble() > CurrentFormat))
+            {
+                return new WindowSettings();
+            }
+            if (isWindow)
+            {
+                window = reader.TokenType == JsonTokenType.StartObject ? PeekWindowSection(ref reader) : new WindowSettings();
+            }
+            else
+            {
+                reader.Skip();
+            }
+        }
+        // The rest of the file must be well formed too, or the full read gives the defaults.
+        while (reader.Read())
+        {
+        }
+        return window;
+    }
+
+    private static WindowSettings PeekWindowSection(ref Utf8JsonReader reader)
+    {
+        var window = new WindowSettings();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = reader.GetString();
+            reader.Read();
+            window = key switch
+            {
+                "fullscreen" when reader.TokenType is JsonTokenType.True or JsonTokenType.False => window with { Fullscreen = reader.GetBoolean() },
+                "width" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var width) => window with { Width = width },
+                "height" when reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var height) => window with { Height = height },
+                "x" => window with { X = NullableInt(ref reader) },
+                "y" => window with { Y = NullableInt(ref reader) },
+                _ => window,
+            };
+            reader.Skip();
+        }
+        return window;
+    }
+
+    private static int? NullableInt(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value) ? value : null;
 
     /// <summary>
     /// The folder the settings file lives in: <paramref name="configDirOverride"/> when given, else
@@ -192,7 +291,16 @@ public sealed class SettingsStore
         {
             try
             {
-                return (JsonSerializer.Deserialize<T>(copy, Json) ?? new T()).Checked();
+                var read = JsonSerializer.Deserialize<T>(copy, Json) ?? new T();
+                var used = read.Checked();
+                if (!read.Equals(used))
+                {
+                    foreach (var line in SettingsCorrections.Between(T.SectionName, read, used, Json))
+                    {
+                        console.WriteLine($"Delvo: settings file {FilePath}: {line}");
+                    }
+                }
+                return used;
             }
             catch (JsonException e) when (KeyOf(e.Path) is { } key && copy.ContainsKey(key))
             {

@@ -9,14 +9,19 @@ namespace Delvo.Game.Options;
 /// <summary>
 /// The controls page: a row per action with its keyboard key and its controller button. Tapping one (or
 /// activating it with the focus) waits for the next key or button, which becomes the action's first binding;
-/// a key that did something else stops doing it, and the page says so. Escape (or the controller's Back) stops
-/// waiting, and so does the other device's back (the controller's B while a key is awaited). The defaults can be restored. The bindings are kept in the settings file at once.
+/// a key that did something else stops doing it, and the page says so. While it waits, the cell says so in a
+/// word or two and the page's note below the rows says how to call the wait off. Escape (or the
+/// controller's Back) stops waiting, and so does the other device's back (the controller's B while a key is
+/// awaited). The defaults can be restored. The bindings are kept in the settings file at once.
 /// </summary>
 public sealed class ControlsPage : Component
 {
     [Authored] private Text statusText = null!;
     [Authored] private Phrase pressKey = new();
     [Authored] private Phrase pressButton = new();
+    /// <summary>The note while a key is awaited: which action it is for, and how to call the wait off.</summary>
+    [Authored] private Phrase waitingKey = new();
+    [Authored] private Phrase waitingButton = new();
     [Authored] private Phrase bound = new();
     [Authored] private Phrase boundInstead = new();
     [Authored] private Phrase restored = new();
@@ -66,6 +71,7 @@ public sealed class ControlsPage : Component
         }
         listening = binding;
         binding.Show(listening: true);
+        statusText.Content = WaitingNote(binding);
         Runtime.Controls.CaptureNext(Take);
     }
 
@@ -138,6 +144,7 @@ public sealed class ControlsPage : Component
         if (listening is { } was)
         {
             listening = null;
+            statusText.Content = "";
             Runtime.Controls.CancelCapture();
             if (was.IsAlive)
             {
@@ -152,7 +159,14 @@ public sealed class ControlsPage : Component
         {
             binding.Show(listening: binding == listening);
         }
+        if (listening is { } waiting)
+        {
+            statusText.Content = WaitingNote(waiting);
+        }
     }
+
+    private string WaitingNote(ControlsBinding binding) =>
+        (binding.Device == InputDevice.Pad ? waitingButton : waitingKey).In(Language);
 
     private string NameOf(InputAction action, InputDevice device)
     {

@@ -5,6 +5,7 @@ using Delvo.Game.Frame;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Inventory;
 using Delvo.Game.Progress;
+using Delvo.Game.Puzzles;
 
 namespace Delvo.Game.Rooms;
 
@@ -13,7 +14,8 @@ namespace Delvo.Game.Rooms;
 /// and puts down the selected item (one tap can do both); once every plate holds its own item the puzzle is
 /// solved: the correct sound, the puzzle's flag clear, the plates hidden, and the solving sequence.
 /// What lies on each plate is stored in that plate's flag as the item's value (0: empty), so an arrangement
-/// survives leaving the view and restarting the game. The first item (<see cref="ItemTypes.START"/>, value 0) cannot take part.
+/// survives leaving the view and restarting the game. A tap that fills the last empty plate with the wrong
+/// arrangement plays the wrong-answer cue of each plate's item picture, where it has one. The first item (<see cref="ItemTypes.START"/>, value 0) cannot take part.
 /// </summary>
 public class SortRoomManager : BaseRoomManager
 {
@@ -86,7 +88,35 @@ public class SortRoomManager : BaseRoomManager
         {
             GameSounds.Play(eventButton.ClickSound);
             UpdateScreen();
+            if (IsFull())
+            {
+                ShowWrongArrangement();
+            }
         }
+    }
+
+    // Every plate holds an item, and they are not the right ones where they lie: the items' pictures shake
+    // and flush (each through a wrong-answer cue beside it), so the last panel set in is felt as an answer.
+    private void ShowWrongArrangement()
+    {
+        foreach (var plate in sortParams)
+        {
+            plate?.ItemImage?.GetComponent<WrongAnswerCue>()?.Play();
+        }
+    }
+
+    // No plate is empty (a missing plate counts as empty).
+    private bool IsFull()
+    {
+        for (var i = 0; i < answers.Count; i++)
+        {
+            var plate = i < sortParams.Count ? sortParams[i] : null;
+            if (plate is null || DataManager.Instance.GetFlagStatus(plate.SortLogicFlag) == LogicStatus.None)
+            {
+                return false;
+            }
+        }
+        return answers.Count > 0;
     }
 
     /// <summary>Called when the puzzle has just been solved; does nothing here.</summary>

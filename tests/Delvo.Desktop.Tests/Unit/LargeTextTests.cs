@@ -44,12 +44,8 @@ public sealed class LargeTextTests
     [MemberData(nameof(Cases))]
     public void No_text_runs_out_of_its_box_at_the_large_size(SystemLanguage language, bool landscape, float unit)
     {
-        using var game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = language } });
-        game.RunUntilScene("Main");
-        game.Frames(30);
+        using var game = OpenAtLargeText(language, landscape);
         var runtime = game.Runtime;
-        runtime.Settings.Update<PlaySettings>(p => p with { TextSize = TextSize.Large });
-        runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
         ShowLongestNotices(runtime);
         game.Frames(2);
         using var fonts = new FontCache();
@@ -85,6 +81,61 @@ public sealed class LargeTextTests
 
         Assert.True(tried > 150, $"only {tried} texts tried");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// While the controls page waits for a key or a button, the cell and the note below the rows say so at a size a
+    /// player reads: shrunk a little to fit at most, never to the half that every other text may go down to.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_controls_pages_waiting_texts_keep_a_readable_size(SystemLanguage language, bool landscape, float unit)
+    {
+        using var game = OpenAtLargeText(language, landscape);
+        var runtime = game.Runtime;
+        game.Tap("Main/Title/OptionsButton");
+        game.Frames(30);
+        game.Tap("Main/OptionDialog/Panel/ControlsButton");
+        game.Frames(30);
+        using var fonts = new FontCache();
+        fonts.Attach(runtime.Fonts, TextWriter.Null);
+        var scale = runtime.Settings.Get<PlaySettings>().TextScale;
+        var status = runtime.Find("Main/ControlsDialog/Panel/Status")!.GetComponent<TextComponent>()!;
+
+        var problems = new List<string>();
+        foreach (var binding in runtime.FindComponents<ControlsBinding>())
+        {
+            game.Tap(binding.Element);
+            Assert.True(runtime.Controls.IsCapturing, binding.Element.Path);
+            foreach (var text in new[] { Field<TextComponent>(binding, "valueText")!, status })
+            {
+                var asked = text.FontSize * unit * scale;
+                var layout = new TextLayout();
+                layout.Update(text.Content, fonts.For(text)!, asked, text.Element.Size.X * unit, text.Element.Size.Y * unit, text.Wrap, text.LineSpacing);
+                if (layout.Size < asked * 0.85f)
+                {
+                    problems.Add($"{text.Element.Path} while {binding.Element.Path} waits: \"{text.Content}\" drawn at {layout.Size / asked:P0} of its size");
+                }
+            }
+            runtime.Controls.KeyDown("Escape");
+            game.Frames(1);
+            runtime.Controls.KeyUp("Escape");
+            game.Frames(1);
+            Assert.False(runtime.Controls.IsCapturing, binding.Element.Path);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The game on its title screen, in <paramref name="language"/>, with large text, on the canvas of the arrangement.</summary>
+    private static TestGame OpenAtLargeText(SystemLanguage language, bool landscape)
+    {
+        var game = TestGame.OfContent(options: new TestGameOptions { Platform = new FakePlatformServices { SystemLanguage = language } });
+        game.RunUntilScene("Main");
+        game.Frames(30);
+        game.Runtime.Settings.Update<PlaySettings>(p => p with { TextSize = TextSize.Large });
+        game.Runtime.SetCanvas(landscape ? CanvasSize.Landscape : CanvasSize.Portrait);
+        return game;
     }
 
     /// <summary>Everything <paramref name="text"/> can show: what it shows now and what its component puts there as the game goes.</summary>

@@ -45,6 +45,9 @@ public sealed class TextWrapperTests
         { "japanese with spaces breaks at a space, not in a word", "あそんでくれて ありがとう。", 24f, ["あそんでくれて", "ありがとう。"] },
         { "or after a comma", "鍵を見て、もぐらへ", 14f, ["鍵を見て、", "もぐらへ"] },
         { "but not where that leaves the line less than half full", "鍵 を見つけてください", 12f, ["鍵 を見つけ", "てください"] },
+        { "no last line of one character", "本の背表紙を確認しよう", 20f, ["本の背表紙を確認し", "よう"] },
+        { "nor of one letter", "look at me a", 11f, ["look at", "me a"] },
+        { "unless the line before cannot spare one", "a bbbb 本", 6f, ["a bbbb", "本"] },
     };
 
     [Theory]

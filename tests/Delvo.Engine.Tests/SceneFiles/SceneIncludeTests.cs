@@ -60,6 +60,41 @@ public sealed class SceneIncludeTests : IDisposable
         Assert.Equal("art/a.svg", runtime.Find("Screen/Rooms/Desk/Drawer")!.GetComponent<Image>()!.Picture!.Name);
     }
 
+    // Parts are parsed ahead, once each: a part included in two places still gives each place elements of its own.
+    [Fact]
+    public void A_part_included_in_two_places_gives_each_its_own_elements()
+    {
+        content.Write(Part, """
+            - name: Bed
+              components:
+                - Pointer: { To: ../Last }
+            - include: more/desk.part.yaml
+            """)
+            .Write("scenes/more/desk.part.yaml", "- name: Desk\n");
+        const string frame = """
+            name: T
+            elements:
+              - name: Screen
+                children:
+                  - name: Rooms
+                    children:
+                      - name: First
+                      - include: rooms.part.yaml
+                      - name: Last
+                  - name: Attic
+                    children:
+                      - include: rooms.part.yaml
+                      - name: Last
+            """;
+
+        using var runtime = content.Load(frame);
+
+        Assert.Equal(["First", "Bed", "Desk", "Last"], runtime.Find("Screen/Rooms")!.Children.Select(c => c.Name));
+        Assert.Equal(["Bed", "Desk", "Last"], runtime.Find("Screen/Attic")!.Children.Select(c => c.Name));
+        Assert.Same(runtime.Find("Screen/Rooms/Last"), runtime.Find("Screen/Rooms/Bed")!.GetComponent<Pointer>()!.To);
+        Assert.Same(runtime.Find("Screen/Attic/Last"), runtime.Find("Screen/Attic/Bed")!.GetComponent<Pointer>()!.To);
+    }
+
     [Fact]
     public void A_problem_in_a_part_names_the_part_and_its_own_line_after_those_of_the_scene()
     {

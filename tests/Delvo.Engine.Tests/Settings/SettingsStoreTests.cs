@@ -140,6 +140,66 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(expectedMusic, audio.MusicVolume);
     }
 
+    /// <summary>A file edited by hand: each value the game cannot take as it stands is said once, naming the file,
+    /// the key and what is used instead; what the game only spells its own way is not.</summary>
+    [Fact]
+    public void A_hand_edited_value_that_is_clamped_or_dropped_is_said_with_its_file_and_key()
+    {
+        File.WriteAllText(FilePath, """
+            { "audio": { "effectsVolume": 0.5, "musicVolume": 3 },
+              "window": { "width": 99999, "height": 800 },
+              "controls": { "keys": { "turnLeft": ["KeyQ", "KeyBanana"], "hint": ["f1"], "dance": ["KeyD"] },
+                            "pad": { "back": ["B"] } } }
+            """);
+        var store = Open();
+
+        Assert.Equal(1f, store.Get<AudioSettings>().MusicVolume);
+        Assert.Equal(0, store.Get<WindowSettings>().Width);
+        var controls = store.Get<ControlsSettings>();
+        Assert.Equal(["KeyQ"], controls.Keys["turnLeft"]);
+        store.Get<AudioSettings>();                                    // read once, said once
+
+        var lines = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, l => Assert.Contains(FilePath, l));
+        Assert.Collection(lines,
+            l => Assert.Contains("\"audio.musicVolume\" holds 3, which is out of its range; 1 is used.", l),
+            l => Assert.Contains("\"window.width\" holds 99999, which is out of its range; 0 is used.", l),
+            l => Assert.Contains("\"controls.keys.turnLeft\" holds [\"KeyQ\",\"KeyBanana\"]", l),
+            l => Assert.Contains("\"controls.keys.dance\" is not a setting the game knows; it is left out.", l));
+    }
+
+    [Fact]
+    public void A_file_that_stays_in_range_is_read_without_a_word()
+    {
+        var store = Open();
+        store.Set(new WindowSettings { Width = 1280, Height = 800, X = 10, Y = 20 });
+        store.Update<ControlsSettings>(c => c.WithKey(Delvo.Engine.Input.InputAction.Hint, 0, new Delvo.Engine.Input.KeyChord("KeyJ"), out _));
+        console.GetStringBuilder().Clear();
+
+        var again = Open();
+        again.Get<WindowSettings>();
+        again.Get<ControlsSettings>();
+        again.Get<AudioSettings>();
+        again.Get<PlaySettings>();
+
+        Assert.Empty(console.ToString());
+    }
+
+    [Fact]
+    public void A_folder_where_the_file_should_be_is_said_to_be_a_folder()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        var store = Open();
+        store.Update<AudioSettings>(a => a with { MusicVolume = 0.2f });
+
+        var text = console.ToString();
+        Assert.Contains($"the settings file {FilePath} is a folder, not a file", text);
+        Assert.DoesNotContain("denied", text);
+        Assert.Equal(0.2f, store.Get<AudioSettings>().MusicVolume);
+        Assert.True(Directory.Exists(FilePath));
+    }
+
     [Fact]
     public void Setting_a_section_says_so_once_and_not_for_the_same_values()
     {
@@ -177,5 +237,43 @@ public sealed class SettingsStoreTests : IDisposable
         string? GetEnvironment(string name) => name == "XDG_CONFIG_HOME" ? xdgConfigHome : null;
 
         Assert.Equal(expected, SettingsStore.DefaultDirectory(configDir, GetEnvironment, "/home/mole"));
+    }
+
+    // The window opens from a quick read of its own section while the whole file is read elsewhere: the two
+    // must agree, whatever the file holds.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{ \"format\": 1, \"window\": { \"fullscreen\": true, \"width\": 1280, \"height\": 800, \"x\": -20, \"y\": 40, \"arrangement\": \"landscape\" } }")]
+    [InlineData("\uFEFF{ \"audio\": { \"musicVolume\": 0.5 }, // kept as written\n \"window\": { \"width\": 900, \"height\": 700, }, }")]
+    [InlineData("{ \"window\": { \"width\": \"wide\", \"height\": 700.5, \"x\": null, \"y\": [1], \"fullscreen\": \"yes\" } }")]
+    [InlineData("{ \"window\": { \"width\": 99999, \"height\": -3, \"x\": 70000, \"y\": 12, \"Width\": 640, \"extra\": { \"width\": 1 } } }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 }, \"format\": 7 }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 }, \"format\": \"1\" }")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 } ")]
+    [InlineData("{ \"window\": { \"width\": 900, \"height\": 700 } } trailing")]
+    [InlineData("{ \"window\": [900, 700] }")]
+    [InlineData("[ { \"window\": { \"width\": 900 } } ]")]
+    public void The_window_section_read_on_its_own_is_what_the_whole_file_gives(string? text)
+    {
+        if (text is not null)
+        {
+            File.WriteAllText(FilePath, text);
+        }
+
+        var quick = SettingsStore.PeekWindow(FilePath);
+
+        Assert.Equal(Open().Get<WindowSettings>() with { Arrangement = ScreenArrangement.Auto }, quick);
+    }
+
+    [Fact]
+    public void The_window_section_read_on_its_own_leaves_a_damaged_file_alone_and_says_nothing()
+    {
+        File.WriteAllText(FilePath, "{ \"window\": ");
+
+        Assert.Equal(new WindowSettings(), SettingsStore.PeekWindow(FilePath));
+        Assert.Equal("{ \"window\": ", File.ReadAllText(FilePath));
+        Assert.Single(Directory.GetFiles(folder.Path));
+        Assert.Equal(new WindowSettings(), SettingsStore.PeekWindow(folder.Path));
     }
 }

@@ -30,7 +30,8 @@ public sealed class ControlsPageTests : RealSceneTest
         Assert.Equal("F1", Cell("Hint", "Keys"));
 
         Tap($"{Page}/Panel/Hint/Keys");
-        Assert.Equal("Press a key… (Esc: cancel)", Cell("Hint", "Keys"));
+        Assert.Equal("Press a key…", Cell("Hint", "Keys"));
+        Assert.Equal("Press the new key, or Esc to cancel.", Status);
         Key("KeyJ");
 
         Assert.Equal([new KeyChord("KeyJ")], Controls.KeysOf(InputAction.Hint));
@@ -58,7 +59,8 @@ public sealed class ControlsPageTests : RealSceneTest
         OpenPage();
         Tap($"{Page}/Panel/Hint/Pad");
         Key("KeyJ");                                                   // a key: still waiting for a button
-        Assert.Equal("Press a button… (Back: cancel)", Cell("Hint", "Pad"));
+        Assert.Equal("Press…", Cell("Hint", "Pad"));
+        Assert.Equal("Press the new button, or Back to cancel.", Status);
         runtime.Controls.PadDown(PadButton.Start);
         Frames(runtime, 2);
         Assert.Equal([PadButton.Start], Controls.PadOf(InputAction.Hint));
@@ -67,8 +69,23 @@ public sealed class ControlsPageTests : RealSceneTest
         Key("Escape");
 
         Assert.Equal("F1", Cell("Hint", "Keys"));
+        Assert.Equal("", Status);                                      // no word of a wait that is over
         Assert.True(Shown(Page));                                      // the wait was called off, not the page
         Assert.False(runtime.Controls.IsCapturing);
+    }
+
+    [Fact]
+    public void TheWaitingCellAndNoteFollowTheLanguage()
+    {
+        OpenPage();
+        Tap($"{Page}/Panel/Hint/Keys");
+
+        runtime.Settings.Update<PlaySettings>(p => p with { Language = LanguageChoice.Japanese });
+        Frames(runtime, 2);
+
+        Assert.Equal("キーを おしてね", Cell("Hint", "Keys"));
+        Assert.Equal("あたらしい キーを おしてね。Esc で やめる", Status);
+        Assert.True(runtime.Controls.IsCapturing);
     }
 
     /// <summary>A controller can never give a key: a player with the controller alone who set a keyboard cell

@@ -1,4 +1,5 @@
 using Delvo.Game.Progress;
+using Delvo.Game.Puzzles;
 using Delvo.Game.Stage;
 
 namespace Delvo.Game.Tests.Rooms;
@@ -203,6 +204,48 @@ public sealed class SortRoomTests
             f.TakeSounds();
             f.Tap(s.Plates[0].Button);
             Assert.Equal(["correct"], f.TakeSounds());
+        }
+    }
+
+    /// <summary>
+    /// The plates filled in the order given (each item onto plate index): the cue plays only on the tap that
+    /// leaves every plate full and wrong, never on a partial one or on the solving one.
+    /// </summary>
+    public static TheoryData<(int Plate, char Item)[], bool> Fillings => new()
+    {
+        { [(0, 'B'), (1, 'A')], false },
+        { [(1, 'A'), (0, 'B'), (2, 'C')], true },
+        { [(2, 'A'), (0, 'C'), (1, 'B')], true },
+        { [(0, 'A'), (1, 'B'), (2, 'C')], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fillings))]
+    public void AFullWrongArrangementShakesThePlatesItemsAndChangesNothingElse((int Plate, char Item)[] fill, bool cue)
+    {
+        var (s, f) = InSort(new SortScene { WithCues = true });
+        using (f)
+        {
+            var rest = s.Plates.Select(p => p.Item.Element.LocalPosition).ToArray();
+            foreach (var (plate, item) in fill)
+            {
+                Place(f, s.Plates[plate], item switch { 'A' => A, 'B' => B, _ => C });
+            }
+            var cues = s.Plates.Select(p => p.Item.Element.GetComponent<WrongAnswerCue>()!).ToArray();
+
+            Assert.All(cues, c => Assert.Equal(cue && ViewFixture.Shown(c.Element), c.IsPlaying));
+            f.H.Wait(0.6);
+            Assert.All(cues, c => Assert.False(c.IsPlaying));
+            Assert.Equal(rest, s.Plates.Select(p => p.Item.Element.LocalPosition).ToArray());
+            if (cue)
+            {
+                Assert.Equal(0, f.StoredFlag(SortScene.Solved));
+                // Taking one back and setting the right ones in still works after the cue.
+                f.TakeSounds();
+                f.Tap(s.Plates[0].Button);
+                Assert.Equal(["click"], f.TakeSounds());
+                Assert.All(cues, c => Assert.False(c.IsPlaying));
+            }
         }
     }
 

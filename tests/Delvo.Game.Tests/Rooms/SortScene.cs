@@ -4,6 +4,7 @@ using Delvo.Engine.UI;
 using Delvo.Game.Frame;
 using Delvo.Game.GameScreen;
 using Delvo.Game.Progress;
+using Delvo.Game.Puzzles;
 using Delvo.Game.Rooms;
 using Delvo.Game.Stage;
 using Delvo.Game.Tests.Harness;
@@ -40,6 +41,9 @@ public sealed class SortScene
     public (string Picture, string Sound, float Duration)[] SolveFrames = [("sort_glow", "", 0.5f), ("sort_open", "", 0.5f)];
     public bool PrizeViewIsPrizePicture;
 
+    /// <summary>Gives the plain view's item pictures a wrong-answer cue each.</summary>
+    public bool WithCues;
+
     public ViewFixture Start(HarnessOptions? options = null) => new(Build, options);
 
     private void Build(ViewFixture f, SceneBuilder b)
@@ -49,6 +53,13 @@ public sealed class SortScene
         var e = f.NewView(b, "Sort");
         var (plates, records) = MakePlates(b, e, "sort", [A, B, C], Flag.OpeningSeen);
         Plates = plates;
+        if (WithCues)
+        {
+            foreach (var plate in plates)
+            {
+                plate.Item.Element.AddComponent(new WrongAnswerCue());
+            }
+        }
         Sort = e.AddComponent(new SortRoomManager())
             .With("defaultSprite", ViewFixture.Art(b, "sort"))
             .With("sortParams", records)
