@@ -284,12 +284,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
     {
         if (!manualFrames)
         {
-            // No faster than the display refreshes, vsync or not: a still screen then idles between frames.
-            var wait = pacer.WaitBeforeFrame(clock.Elapsed);
-            if (wait > TimeSpan.Zero)
-            {
-                Thread.Sleep(wait);
-            }
+            // No faster than the display refreshes, vsync or not: a still screen then idles between frames. A
+            // scene that gets ready meanwhile (the title, as the game starts) is shown at once, not a refresh later.
+            FramePacer.Hold(pacer.WaitBeforeFrame(clock.Elapsed), runtime?.SceneLoadWork);
             pacer.FrameStarted(clock.Elapsed);
         }
         var dt = manualFrames ? manualDelta : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -351,6 +348,12 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
         if (runtime?.ActiveScene is not null)
         {
             SceneFramesDrawn++;
+            // The start is over once a scene other than a loading one shows (or, whatever the scenes do, after
+            // a second or two of frames).
+            if (!runtime.IsLoadingScene || FramesDrawn > StartFrames)
+            {
+                StartCollections.Release();
+            }
         }
         // MonoGame deletes the textures disposed since the last present at the present after next: a still
         // screen presents those two as well, so that textures let go leave memory now rather than in seconds.
@@ -370,6 +373,9 @@ public sealed class DelvoGame : Microsoft.Xna.Framework.Game
 
     private long releasesSeen;
     private int presentsToFreeTextures;
+
+    // Frames after which the start counts as over even while scenes still load.
+    private const int StartFrames = 120;
 
     protected override void Draw(GameTime gameTime)
     {

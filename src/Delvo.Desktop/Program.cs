@@ -6,6 +6,7 @@ public static class Program
     {
         Engine.StartTrace.Mark("main");
         MallocTuning.KeepLean();
+        StartCollections.Hold();
         return Launcher.Run(args, Console.Out, Console.Error);
     }
 }

@@ -179,6 +179,11 @@ public sealed class Runtime : IDisposable
     /// <summary>True while a scene load asked for has not switched scenes yet.</summary>
     public bool IsLoadingScene => pendingLoad is not null || pendingAsync is not null;
 
+    /// <summary>The work of the scene load under way (reading the scene, getting its pictures ready) until the
+    /// frame that switches to it; null when there is none. A host waiting between frames can stop waiting
+    /// when it ends, so that the scene shows at once rather than a frame later.</summary>
+    public Task? SceneLoadWork => pendingAsync?.Preparation;
+
     public int RunningSequences => Sequences.Count;
 
     public int RunningTweens => Tweens.Count;

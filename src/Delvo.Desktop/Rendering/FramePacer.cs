@@ -40,6 +40,24 @@ internal sealed class FramePacer
         return due > now ? due - now : TimeSpan.Zero;
     }
 
+    /// <summary>Waits <paramref name="wait"/> before the next frame, or less when <paramref name="arriving"/>
+    /// (work the next frame shows the result of, such as a scene being got ready) ends first; true when the
+    /// wait was cut short for it. Nothing is waited for once it has ended.</summary>
+    public static bool Hold(TimeSpan wait, Task? arriving)
+    {
+        if (wait <= TimeSpan.Zero)
+        {
+            return false;
+        }
+        if (arriving is null)
+        {
+            Thread.Sleep(wait);
+            return false;
+        }
+        // A faulted or cancelled task ends the wait as well; its failure is reported by the frame that takes it.
+        return arriving.IsCompleted || ((IAsyncResult)arriving).AsyncWaitHandle.WaitOne(wait);
+    }
+
     /// <summary>A frame starts at <paramref name="now"/>.</summary>
     public void FrameStarted(TimeSpan now) => lastFrameStart = now;
 

@@ -63,4 +63,27 @@ public sealed class FramePacerTests
         Assert.True(pacer.ShouldPresent(Ms(10), changed: false));
         Assert.False(pacer.ShouldPresent(Ms(20), changed: false));
     }
+
+    // The wait before a frame ends with the work the frame shows (a scene got ready): here the waits are an
+    // hour long, so a test that passes has been woken by the work.
+    [Fact]
+    public async Task AWaitBeforeAFrameEndsWhenTheSceneBeingGotReadyIs()
+    {
+        var hour = TimeSpan.FromHours(1);
+        Assert.True(FramePacer.Hold(hour, Task.CompletedTask));
+        Assert.True(FramePacer.Hold(hour, Task.FromException(new InvalidOperationException("a scene that cannot be read"))));
+
+        var ready = new TaskCompletionSource();
+        var later = Task.Run(async () =>
+        {
+            await Task.Delay(20);
+            ready.SetResult();
+        });
+        Assert.True(FramePacer.Hold(hour, ready.Task));
+        await later;
+
+        Assert.False(FramePacer.Hold(TimeSpan.Zero, ready.Task));
+        Assert.False(FramePacer.Hold(TimeSpan.FromMilliseconds(1), null));
+    }
 }
+
