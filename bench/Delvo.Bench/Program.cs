@@ -262,7 +262,7 @@ public static class Program
         return sorted[sorted.Count / 2];
     }
 
-    /// <summary>A copy of a script without its screenshots, ending where it took <paramref name="until"/> when given.</summary>
+    /// <summary>A copy of a script without its screenshots and view sheets, ending where it took <paramref name="until"/> when given.</summary>
     private static string Script(string script, string copy, string? until)
     {
         var lines = new List<string>();
@@ -270,6 +270,11 @@ public static class Program
         foreach (var line in ScriptRunner.ReadLines(script))
         {
             var text = line.Trim();
+            // Sheets of every view are shot at once into the working folder: neither play nor a player does that.
+            if (text.StartsWith("views ", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
             if (text.StartsWith("screenshot ", StringComparison.OrdinalIgnoreCase))
             {
                 if (until is not null && text.EndsWith(until, StringComparison.Ordinal))

@@ -507,7 +507,9 @@ public sealed class PictureStore : IDisposable
                     continue;
                 }
                 var job = entry.Job;
-                if (job is null || job.Width != pw || job.Height != ph || job.IsCancelled)
+                // A disk-only job got ready ahead would leave the pixels for the main thread to read back when the
+                // scene first draws them: the scene waits for pixels to draw instead.
+                if (job is null || job.Width != pw || job.Height != ph || job.IsCancelled || job.ToDisk)
                 {
                     job?.Cancel();
                     job = new RasterJob(entry, pw, ph);
@@ -614,6 +616,11 @@ public sealed class PictureStore : IDisposable
             lock (entry)
             {
                 if (entry.Discarded || (entry.ReadyWidth == pw && entry.ReadyHeight == ph) || entry.Job is { } running && running.Width == pw && running.Height == ph && !running.IsCancelled)
+                {
+                    continue;
+                }
+                // A job for drawing (a scene waiting for it, or a frame) is never given up for a look-ahead.
+                if (entry.Job is { ToDisk: false, IsCancelled: false })
                 {
                     continue;
                 }

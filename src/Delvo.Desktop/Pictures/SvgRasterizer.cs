@@ -17,12 +17,14 @@ internal static class SvgRasterizer
     public static int Count => Volatile.Read(ref rasterised);
 
     /// <summary>The pixels (the caller disposes them), or the reason the drawing cannot be rasterised.</summary>
-    public static (PixelBuffer? Pixels, string? Error) Rasterise(byte[] svgBytes, string path, int width, int height)
+    /// <param name="tightenFilters">Blur filters drawn in layers only as large as the blur reaches
+    /// (<see cref="FilterRegions"/>); off only to compare with the drawing as written.</param>
+    public static (PixelBuffer? Pixels, string? Error) Rasterise(byte[] svgBytes, string path, int width, int height, bool tightenFilters = true)
     {
         Interlocked.Increment(ref rasterised);
         try
         {
-            var check = SvgReferences.Check(svgBytes);
+            var check = SvgReferences.Check(svgBytes, tightenFilters);
             if (check.Safe is not { } safe)
             {
                 return (null, check.Problems[0].What);

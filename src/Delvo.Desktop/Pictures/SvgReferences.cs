@@ -34,7 +34,10 @@ internal static partial class SvgReferences
 
     private static readonly XNamespace Xml = XNamespace.Xml;
 
-    public static Result Check(byte[] svg)
+    /// <param name="svg">The drawing's bytes.</param>
+    /// <param name="tightenFilters">Also shrink its blur filters' regions to what they reach
+    /// (<see cref="FilterRegions"/>): the same pixels, in far smaller layers.</param>
+    public static Result Check(byte[] svg, bool tightenFilters = false)
     {
         var problems = new List<Problem>();
         XDocument document;
@@ -70,6 +73,10 @@ internal static partial class SvgReferences
         if (document.Root is { } root)
         {
             CheckSize(root, problems);
+        }
+        if (tightenFilters)
+        {
+            FilterRegions.Tighten(document);
         }
 
         using var output = new MemoryStream(svg.Length);

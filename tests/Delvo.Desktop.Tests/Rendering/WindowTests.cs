@@ -345,6 +345,9 @@ public sealed class WindowTests(RenderFixture fixture)
                 ]),
             }.Open();
             Game.Attach(runtime);
+            // The window is shared with the other tests: their textures would fill the budget, and pictures
+            // arriving over it are left in the disk cache and read back by the frame that draws them.
+            Game.Pictures.Clear();
             var mainThreadBefore = Game.Pictures.PreparedOnMainThread;
             var load = runtime.LoadSceneAsync(1);
             var seen = new List<float>();
