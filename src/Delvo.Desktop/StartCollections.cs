@@ -11,8 +11,9 @@ namespace Delvo.Desktop;
 /// </summary>
 internal static class StartCollections
 {
-    /// <summary>What the start may allocate before a collection all the same.</summary>
-    public const long Budget = 96L << 20;
+    /// <summary>What the start may allocate before a collection all the same: room for what it allocates, and no
+    /// more, as the memory set aside stays with the process (twice as much cost 10-15 MB of peak memory).</summary>
+    public const long Budget = 48L << 20;
 
     private static bool held;
 
