@@ -1,4 +1,5 @@
 using System.Globalization;
+using Delvo.Desktop.Benchmarks;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
